@@ -1,0 +1,129 @@
+using Microsoft.Extensions.Logging;
+
+namespace Rotola.Engine;
+
+/// <summary>
+/// Runs scenes frame by frame and owns the services a device has: time, input, settings,
+/// resources, audio, web, application and random numbers. Several hosts can live in one
+/// process (three multiplayer devices in one test), since nothing here is static.
+/// </summary>
+public class GameHost : IDisposable
+{
+    private readonly List<Exception> _errors = [];
+    private string? _requestedScene;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        Log = new EngineLog(options.Logging?.CreateLogger("Rotola"));
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new SharedRandom(options.RandomSeed);
+        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(), Log);
+        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(), Log);
+        Components = new ComponentRegistry(options.ComponentAssemblies);
+        Resources = new ResourceStore(options.ContentRoot, Components, Log);
+        Audio = new AudioMixer();
+        Web = new WebClient(Log);
+        ThrowBehaviourErrors = options.ThrowBehaviourErrors;
+    }
+
+    public HostOptions Options { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Fills <see cref="Input"/> at the start of each frame: the devices, or a script.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public SettingsStore Prefs { get; }
+
+    public ResourceStore Resources { get; }
+
+    public ComponentRegistry Components { get; }
+
+    public AudioMixer Audio { get; }
+
+    public WebClient Web { get; }
+
+    public AppPlatform App { get; }
+
+    public SharedRandom Random { get; }
+
+    public EngineLog Log { get; }
+
+    /// <summary>The scene being played; null before the first load.</summary>
+    public Scene? Scene { get; private set; }
+
+    public bool ThrowBehaviourErrors { get; set; }
+
+    /// <summary>Failures of behaviours reported during frames (when they are not thrown).</summary>
+    public IReadOnlyList<Exception> BehaviourErrors => _errors;
+
+    /// <summary>Scenes built by code rather than read from a file (tests, the demonstration).</summary>
+    public Dictionary<string, Action<Scene>> SceneBuilders { get; } = [];
+
+    /// <summary>Raised after each frame's logic, before drawing.</summary>
+    public event Action<Scene>? FrameLogicDone;
+
+    /// <summary>Unloads the current scene and builds the named one now; its behaviours wake at once and start in the next frame.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        Scene?.Unload();
+        var scene = new Scene(name, this);
+        Scene = scene;
+        if (SceneBuilders.TryGetValue(name, out var build))
+        {
+            build(scene);
+        }
+        else
+        {
+            var roots = Resources.LoadSceneRoots(name);
+            if (roots == null) Log.Error($"Scene \"{name}\" does not exist; an empty scene stands in for it");
+            foreach (var root in roots ?? []) scene.Adopt(root);
+        }
+        return scene;
+    }
+
+    /// <summary>One frame: input, starts, physics steps, interface events, updates, waiting routines, destroys, scene switch, sound.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Input.BeginFrame();
+        InputSource?.Fill(Input, Time.FrameCount);
+        var scene = Scene;
+        if (scene != null)
+        {
+            scene.Lifecycle.RunStarts();
+            scene.Physics.Advance(Time.DeltaTime);
+            scene.Ui.ProcessInput(Input);
+            scene.Lifecycle.RunUpdates();
+            scene.Coroutines.ResumeAll();
+            scene.RunDestroys();
+        }
+        if (_requestedScene is { } next)
+        {
+            _requestedScene = null;
+            LoadSceneNow(next);
+        }
+        Audio.Advance(Time.UnscaledDeltaTime);
+        if (Scene != null) FrameLogicDone?.Invoke(Scene);
+    }
+
+    internal void RequestScene(string name) => _requestedScene = name;
+
+    internal void ReportBehaviourError(Component source, Exception e)
+    {
+        _errors.Add(e);
+        Log.Error($"{source}: {e.GetType().Name}: {e.Message}");
+    }
+
+    public void Dispose()
+    {
+        Scene?.Unload();
+        Scene = null;
+        Web.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
