@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Rotola.Engine.Tests.Net;
+
+public class WebClientTests
+{
+    [Theory]
+    [InlineData("abc-._~XYZ09", "abc-._~XYZ09")]
+    [InlineData("a b", "a%20b")]
+    [InlineData("#&=+?/|^,", "%23%26%3D%2B%3F%2F%7C%5E%2C")]
+    [InlineData("è日", "%C3%A8%E6%97%A5")]
+    [InlineData("", "")]
+    public void Query_values_are_percent_encoded_as_uri_components(string value, string expected) =>
+        Assert.Equal(expected, WebClient.Escape(value));
+
+    [Fact]
+    public void Url_joins_base_path_and_encoded_query()
+    {
+        Assert.Equal("http://h:1/a.asp?idDisp=x%7Cy&n=%20",
+            WebClient.Url("http://h:1/", "/a.asp", ("idDisp", "x|y"), ("n", " ")));
+    }
+
+    [Theory]
+    [InlineData(HttpStatusCode.OK, "body|1", "body|1")]
+    [InlineData(HttpStatusCode.NotFound, "nope", "ERR!")]
+    [InlineData(HttpStatusCode.InternalServerError, "x", "ERR!")]
+    public void Blocking_get_answers_the_body_or_the_failure_text(HttpStatusCode status, string body, string expected)
+    {
+        using var web = new WebClient(new EngineLog(), new StubHandler(_ => new HttpResponseMessage(status) { Content = new StringContent(body) }));
+        Assert.Equal(expected, web.GetBlocking("http://example.invalid/x"));
+    }
+
+    [Fact]
+    public void Blocking_get_answers_the_failure_text_on_a_time_out_and_on_a_refused_connection()
+    {
+        using var slow = new WebClient(new EngineLog(), new StubHandler(_ => throw new TaskCanceledException()));
+        Assert.Equal("Err!!", slow.GetBlocking("http://example.invalid/x", "Err!!"));
+
+        var port = FreePort();
+        using var web = new WebClient(new EngineLog());
+        Assert.Equal("ERR!", web.GetBlocking($"http://127.0.0.1:{port}/x"));
+        Assert.Equal("ERR!", web.GetBlocking("not a url"));
+    }
+
+    [Fact]
+    public void A_real_loopback_server_is_read_as_utf8_and_a_routine_awaits_a_picture()
+    {
+        using var server = new OneShotServer("ciao|日本");
+        using var web = new WebClient(new EngineLog());
+        Assert.Equal("ciao|日本", web.GetBlocking(server.Url));
+
+        PictureWaiter? waiter = null;
+        using var host = TestHosts.Create(s => waiter = s.CreateObject("w").AddComponent<PictureWaiter>());
+        waiter!.Url = server.Url;
+        host.RunFrames(1);
+        Assert.True(host.RunUntil(() => waiter.Bytes != null, 600));
+        Assert.Equal("ciao|日本", Encoding.UTF8.GetString(waiter.Bytes!));
+    }
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private sealed class PictureWaiter : Behaviour
+    {
+        public string Url = "";
+        public byte[]? Bytes;
+
+        public override void Start() => StartCoroutine(Fetch());
+
+        private IEnumerator<object?> Fetch()
+        {
+            var task = Scene.Web.GetBytesAsync(Url);
+            yield return task;
+            Bytes = task.Result;
+        }
+    }
+
+    private sealed class StubHandler(Func<HttpRequestMessage, HttpResponseMessage> answer) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(answer(request));
+    }
+
+    /// <summary>A loopback HTTP server that answers every request with the same text.</summary>
+    private sealed class OneShotServer : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+
+        public OneShotServer(string body)
+        {
+            var port = FreePort();
+            Url = $"http://127.0.0.1:{port}/t.asp";
+            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                    var bytes = Encoding.UTF8.GetBytes(body);
+                    ctx.Response.ContentType = "text/plain; charset=utf-8";
+                    await ctx.Response.OutputStream.WriteAsync(bytes);
+                    ctx.Response.Close();
+                }
+            });
+        }
+
+        public string Url { get; }
+
+        public void Dispose() => _listener.Close();
+    }
+}
