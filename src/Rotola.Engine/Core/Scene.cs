@@ -20,7 +20,7 @@ public sealed class Scene
         Lifecycle = new SceneLifecycle(this);
         Coroutines = new CoroutineScheduler(this);
         Physics = new PhysicsWorld(this);
-        Render = new RenderQueue();
+        Render = new RenderQueue(host.Time);
         Ui = new UiSystem(this);
     }
 

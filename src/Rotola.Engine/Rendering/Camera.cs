@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Rotola.Engine;
+
+/// <summary>
+/// A view of the scene from its object along the object's forward (+z) axis, with its up (+y)
+/// axis up and its +x axis to the right of the picture. Screen points are window pixels with y
+/// measured from the top, as the input state reports the pointer.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public bool Orthographic;
+
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView = 60f;
+
+    /// <summary>Half the visible height in world units (orthographic).</summary>
+    public float OrthographicSize = 5f;
+
+    public float NearClipPlane = 0.1f;
+    public float FarClipPlane = 1000f;
+
+    public CameraClearMode ClearMode = CameraClearMode.SolidColor;
+    public Vector4 BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+
+    /// <summary>Cameras draw in increasing depth; the later one paints over.</summary>
+    public int Depth;
+
+    /// <summary>The part of the window drawn into: x, y (from the top), width, height, each 0..1.</summary>
+    public Vector4 Viewport = new(0, 0, 1, 1);
+
+    /// <summary>Layers drawn: bit n set draws objects of layer n.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>Post effect: bright parts bleed light around them.</summary>
+    public bool Bloom;
+    public float BloomThreshold = 0.75f;
+    public float BloomIntensity = 0.9f;
+
+    /// <summary>Post effect: edge smoothing over the finished picture.</summary>
+    public bool AntiAliasing;
+
+    /// <summary>Multi-sampling of the window itself where the platform offers it.</summary>
+    public bool AllowMsaa;
+
+    public bool HasPostEffects => Bloom || AntiAliasing;
+
+    public bool DrawsLayer(int layer) => layer is < 0 or > 31 || (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>World to view, row vectors (v * M): x right, y up, the camera looking down −z.</summary>
+    public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
+
+    /// <summary>View to clip, row vectors, depth mapped to −1..1.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) => Orthographic
+        ? CameraMath.Orthographic(OrthographicSize, aspect, NearClipPlane, FarClipPlane)
+        : CameraMath.Perspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+
+    /// <summary>The viewport in window pixels: left, top, width, height.</summary>
+    public Vector4 PixelRect(Vector2 screen) =>
+        new(Viewport.X * screen.X, Viewport.Y * screen.Y, Math.Max(1f, Viewport.Z * screen.X), Math.Max(1f, Viewport.W * screen.Y));
+
+    public float Aspect(Vector2 screen)
+    {
+        var r = PixelRect(screen);
+        return r.Z / r.W;
+    }
+
+    /// <summary>Where a world point shows: x, y in window pixels, z its distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen)
+    {
+        var rect = PixelRect(screen);
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(rect.Z / rect.W));
+        var w = MathF.Abs(clip.W) < 1e-8f ? 1e-8f : clip.W;
+        var ndc = new Vector2(clip.X / w, clip.Y / w);
+        var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
+        return new Vector3(rect.X + (ndc.X + 1f) * 0.5f * rect.Z, rect.Y + (1f - ndc.Y) * 0.5f * rect.W, depth);
+    }
+
+    /// <summary>The ray from the camera through a window pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 point, Vector2 screen)
+    {
+        var rect = PixelRect(screen);
+        var nx = (point.X - rect.X) / rect.Z * 2f - 1f;
+        var ny = 1f - (point.Y - rect.Y) / rect.W * 2f;
+        var aspect = rect.Z / rect.W;
+        var rotation = Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (Orthographic)
+        {
+            var origin = Transform.Position + right * (nx * OrthographicSize * aspect) + up * (ny * OrthographicSize);
+            return new Ray(origin, forward);
+        }
+        var t = MathF.Tan(FieldOfView * EulerMath.Deg2Rad / 2f);
+        var direction = Vector3.Normalize(forward + right * (nx * t * aspect) + up * (ny * t));
+        return new Ray(Transform.Position, direction);
+    }
+
+    /// <summary>The camera the scene is seen through: the first active one tagged "MainCamera", else the first active one.</summary>
+    public static Camera? Main(Scene scene)
+    {
+        Camera? first = null;
+        foreach (var go in scene.AllObjects())
+        {
+            if (!go.ActiveInHierarchy) continue;
+            var camera = go.GetComponent<Camera>();
+            if (camera is not { Enabled: true }) continue;
+            if (go.CompareTag(MainCameraTag)) return camera;
+            first ??= camera;
+        }
+        return first;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rotola.Engine;
+
+public enum LightShadows
+{
+    None = 0,
+    Hard,
+    Soft,
+}
