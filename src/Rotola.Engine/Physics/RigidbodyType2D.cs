@@ -1,0 +1,14 @@
+namespace Rotola.Engine;
+
+/// <summary>How a body takes part in the simulation.</summary>
+public enum RigidbodyType2D
+{
+    /// <summary>Moved by forces, gravity and contacts.</summary>
+    Dynamic,
+
+    /// <summary>Moved only by its velocity; pushes dynamic bodies, is not pushed.</summary>
+    Kinematic,
+
+    /// <summary>Does not move.</summary>
+    Static,
+}
