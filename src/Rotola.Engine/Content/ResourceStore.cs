@@ -1,13 +1,182 @@
+using System.Text;
+
 namespace Rotola.Engine;
 
-/// <summary>Templates, materials, sprites, texts and sounds by resource path.</summary>
+/// <summary>
+/// Scenes and resources of a content root. A resource path such as "Materiali/W3V1" names a
+/// file under resources/: a .json file describing an instance of its "type" (a template when
+/// the type is "GameObject"), a .txt text or a .png picture. Loaded resources are cached, so a
+/// template is one detached object tree that scenes copy; scenes are built afresh each time.
+/// A resource that does not exist answers null and writes a log line.
+/// </summary>
 public sealed class ResourceStore(string contentRoot, ComponentRegistry registry, EngineLog log)
 {
+    /// <summary>Tried in this order when a path fits several files.</summary>
+    private static readonly string[] Extensions = [".json", ".txt", ".png"];
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
     public string ContentRoot { get; } = contentRoot;
 
     public ComponentRegistry Registry { get; } = registry;
 
     public EngineLog Log { get; } = log;
 
-    internal IReadOnlyList<GameObject>? LoadSceneRoots(string name) => null;
+    public string ScenesFolder => Path.Combine(ContentRoot, "scenes");
+
+    public string ResourcesFolder => Path.Combine(ContentRoot, "resources");
+
+    /// <summary>Raised for each missing resource a content file refers to (its field is left null).</summary>
+    internal event Action<ContentProblem>? MissingReference;
+
+    /// <summary>The resource at <paramref name="path"/> if it is a <typeparamref name="T"/>; otherwise null and a log line.</summary>
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    public object? Load(string path, Type type)
+    {
+        if (ResourcePaths.Problem(path) is { } problem)
+        {
+            Log.Warn($"Resource path \"{path}\" is not allowed: {problem}");
+            return null;
+        }
+        var file = FindFile(path, type);
+        if (file == null)
+        {
+            Log.Warn($"Resource \"{path}\" does not exist");
+            return null;
+        }
+        var value = LoadFile(file, path);
+        if (type.IsInstanceOfType(value)) return value;
+        Log.Warn($"Resource \"{path}\" is a {value.GetType().Name}, not a {TypeNames.Of(type)}");
+        return null;
+    }
+
+    /// <summary>The text of a .txt resource, or null when there is none.</summary>
+    public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
+
+    public bool Exists(string path) => ResourcePaths.Problem(path) == null && Candidates(path).Any(File.Exists);
+
+    /// <summary>The roots of scenes/NAME.json, built fresh and detached; null when there is no such scene.</summary>
+    internal IReadOnlyList<GameObject>? LoadSceneRoots(string name)
+    {
+        if (ResourcePaths.SceneNameProblem(name) is { } problem)
+        {
+            Log.Warn($"Scene name \"{name}\" is not allowed: {problem}");
+            return null;
+        }
+        var full = Path.Combine(ScenesFolder, name + ".json");
+        if (!File.Exists(full)) return null;
+        var file = DisplayName(full);
+        using var document = ContentJson.Parse(ReadBytes(full, file), file);
+        return new ObjectTreeReader(this).ReadScene(ContentNode.Root(file, document.RootElement));
+    }
+
+    /// <summary>A resource named in a content file; a missing one is reported and answers null.</summary>
+    internal object? LoadReferenced(ContentNode pathNode, Type wanted)
+    {
+        var path = pathNode.String();
+        if (ResourcePaths.Problem(path) is { } problem) throw pathNode.Error($"resource path '{path}' is not allowed: {problem}");
+        var file = FindFile(path, wanted);
+        if (file == null)
+        {
+            Log.Warn($"Resource \"{path}\" does not exist (named at {pathNode.File}: {pathNode.Path})");
+            MissingReference?.Invoke(new ContentProblem(pathNode.File, $"{pathNode.File}: {pathNode.Path}: resource '{path}' does not exist"));
+            return null;
+        }
+        if (_loading.Contains(file)) throw pathNode.Error($"resource '{path}' refers back to itself through other resources");
+        return LoadFile(file, path);
+    }
+
+    /// <summary>Loads one resource file (cached); malformed content throws <see cref="ContentException"/>.</summary>
+    internal object LoadFile(string fullPath, string resourcePath)
+    {
+        if (_cache.TryGetValue(fullPath, out var cached)) return cached;
+        _loading.Add(fullPath);
+        try
+        {
+            return _cache[fullPath] = ReadFile(fullPath, resourcePath);
+        }
+        finally
+        {
+            _loading.Remove(fullPath);
+        }
+    }
+
+    /// <summary>The file as messages name it: "content/scenes/mainCore.json".</summary>
+    internal string DisplayName(string fullPath)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(ContentRoot));
+        return Path.GetFileName(root) + "/" + Path.GetRelativePath(root, Path.GetFullPath(fullPath)).Replace('\\', '/');
+    }
+
+    internal static bool IsResourceFile(string fullPath) => Extensions.Contains(Path.GetExtension(fullPath));
+
+    private IEnumerable<string> Candidates(string path) => Extensions.Select(ext => Path.Combine(ResourcesFolder, path + ext));
+
+    /// <summary>The first existing file that can hold a <paramref name="wanted"/>, else the first existing one (so the mismatch is reported).</summary>
+    private string? FindFile(string path, Type wanted)
+    {
+        var existing = Candidates(path).Where(File.Exists).ToArray();
+        return existing.FirstOrDefault(f => MayHold(f, wanted)) ?? existing.FirstOrDefault();
+    }
+
+    private static bool MayHold(string file, Type wanted) => Path.GetExtension(file) switch
+    {
+        ".txt" => wanted.IsAssignableFrom(typeof(TextAsset)),
+        ".png" => wanted.IsAssignableFrom(typeof(ImageAsset)),
+        _ => wanted != typeof(TextAsset) && wanted != typeof(ImageAsset),
+    };
+
+    private object ReadFile(string fullPath, string resourcePath)
+    {
+        var file = DisplayName(fullPath);
+        var bytes = ReadBytes(fullPath, file);
+        return Path.GetExtension(fullPath) switch
+        {
+            ".txt" => new TextAsset(resourcePath, DecodeText(bytes, file)),
+            ".png" => ImageAsset.FromPng(resourcePath, bytes) ?? throw new ContentException(file, "$", "not a PNG picture"),
+            _ => ReadDescribedResource(bytes, file, resourcePath),
+        };
+    }
+
+    /// <summary>A .json resource: {"type": "Material", fields...} or a template {"type": "GameObject", ...}.</summary>
+    private object ReadDescribedResource(byte[] bytes, string file, string resourcePath)
+    {
+        using var document = ContentJson.Parse(bytes, file);
+        var root = ContentNode.Root(file, document.RootElement);
+        root.Expect(System.Text.Json.JsonValueKind.Object, "an object with a \"type\"");
+        var typeName = root.Required("type");
+        if (typeName.String() == nameof(GameObject))
+            return new ObjectTreeReader(this).ReadTemplate(root, resourcePath[(resourcePath.LastIndexOf('/') + 1)..]);
+        var instance = ContentActivator.Create(Registry.ResolveResourceType(typeName), root);
+        new ValueReader(this, null).Fill(instance, root, skip: "type");
+        return instance;
+    }
+
+    private static byte[] ReadBytes(string fullPath, string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"the file cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static string DecodeText(byte[] bytes, string file)
+    {
+        try
+        {
+            return StrictUtf8.GetString(ContentJson.WithoutByteOrderMark(bytes).Span);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new ContentException(file, "$", $"not UTF-8 text: {e.Message}", e);
+        }
+    }
 }

@@ -1,0 +1,8 @@
+namespace Rotola.Engine.Tests.Content;
+
+public enum LoaderMood
+{
+    Calm,
+    Lively,
+    Stormy,
+}
