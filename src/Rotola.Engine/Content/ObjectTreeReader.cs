@@ -10,7 +10,7 @@ internal sealed class ObjectTreeReader(ResourceStore store)
 {
     private const string EntryKeys = "name, tag, layer, active, transform, components, children";
 
-    private readonly ValueReader _plainValues = new(store, null);
+    private readonly ValueReader _plainValues = new(store, null, true);
     private readonly List<(Component Component, ContentNode Entry)> _unfilled = [];
 
     /// <summary>A scene file: {"objects": [entry, ...]}.</summary>
@@ -82,7 +82,7 @@ internal sealed class ObjectTreeReader(ResourceStore store)
 
     private void FillFields(IReadOnlyList<GameObject> roots)
     {
-        var values = new ValueReader(store, new ObjectPaths(roots));
+        var values = new ValueReader(store, new ObjectPaths(roots), true);
         foreach (var (component, entry) in _unfilled) values.Fill(component, entry, skip: "type");
     }
 }

@@ -5,7 +5,8 @@ namespace Rotola.Engine;
 /// <summary>
 /// Scenes and resources of a content root. A resource path such as "Materiali/W3V1" names a
 /// file under resources/: a .json file describing an instance of its "type" (a template when
-/// the type is "GameObject"), a .txt text or a .png picture. Loaded resources are cached, so a
+/// the type is "GameObject"), a .txt text or a .png picture (which also serves as a whole-picture
+/// <see cref="Sprite"/>). Loaded resources are cached, so a
 /// template is one detached object tree that scenes copy; scenes are built afresh each time.
 /// A resource that does not exist answers null and writes a log line.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     public string ContentRoot { get; } = contentRoot;
@@ -48,7 +50,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
             Log.Warn($"Resource \"{path}\" does not exist");
             return null;
         }
-        var value = LoadFile(file, path);
+        var value = LoadAs(file, path, type);
         if (type.IsInstanceOfType(value)) return value;
         Log.Warn($"Resource \"{path}\" is a {value.GetType().Name}, not a {TypeNames.Of(type)}");
         return null;
@@ -58,6 +60,10 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
     public bool Exists(string path) => ResourcePaths.Problem(path) == null && Candidates(path).Any(File.Exists);
+
+    /// <summary>Whether scenes/NAME.json is there.</summary>
+    public bool HasScene(string name) =>
+        ResourcePaths.SceneNameProblem(name) == null && File.Exists(Path.Combine(ScenesFolder, name + ".json"));
 
     /// <summary>The roots of scenes/NAME.json, built fresh and detached; null when there is no such scene.</summary>
     internal IReadOnlyList<GameObject>? LoadSceneRoots(string name)
@@ -87,7 +93,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
             return null;
         }
         if (_loading.Contains(file)) throw pathNode.Error($"resource '{path}' refers back to itself through other resources");
-        return LoadFile(file, path);
+        return LoadAs(file, path, wanted);
     }
 
     /// <summary>Loads one resource file (cached); malformed content throws <see cref="ContentException"/>.</summary>
@@ -103,6 +109,15 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
         {
             _loading.Remove(fullPath);
         }
+    }
+
+    /// <summary>The resource of a file, or the sprite of its picture when a sprite is wanted (one sprite per picture).</summary>
+    private object LoadAs(string fullPath, string resourcePath, Type wanted)
+    {
+        var value = LoadFile(fullPath, resourcePath);
+        if (value is not ImageAsset image || wanted.IsInstanceOfType(value) || !wanted.IsAssignableFrom(typeof(Sprite))) return value;
+        if (!_sprites.TryGetValue(fullPath, out var sprite)) _sprites[fullPath] = sprite = Sprite.Of(image);
+        return sprite;
     }
 
     /// <summary>The file as messages name it: "content/scenes/mainCore.json".</summary>
@@ -126,7 +141,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     private static bool MayHold(string file, Type wanted) => Path.GetExtension(file) switch
     {
         ".txt" => wanted.IsAssignableFrom(typeof(TextAsset)),
-        ".png" => wanted.IsAssignableFrom(typeof(ImageAsset)),
+        ".png" => wanted.IsAssignableFrom(typeof(ImageAsset)) || wanted.IsAssignableFrom(typeof(Sprite)),
         _ => wanted != typeof(TextAsset) && wanted != typeof(ImageAsset),
     };
 
@@ -152,7 +167,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
         if (typeName.String() == nameof(GameObject))
             return new ObjectTreeReader(this).ReadTemplate(root, resourcePath[(resourcePath.LastIndexOf('/') + 1)..]);
         var instance = ContentActivator.Create(Registry.ResolveResourceType(typeName), root);
-        new ValueReader(this, null).Fill(instance, root, skip: "type");
+        new ValueReader(this, null, false).Fill(instance, root, skip: "type");
         return instance;
     }
 

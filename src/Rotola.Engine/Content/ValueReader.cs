@@ -7,9 +7,14 @@ namespace Rotola.Engine;
 /// <summary>
 /// Reads JSON values into the types of fields: numbers, booleans, strings, enumerations by name,
 /// float rows (vectors, quaternions, colours), arrays, List&lt;T&gt;, Dictionary&lt;string, T&gt;,
-/// nested [Serializable] classes and structs as objects, and references to objects and resources.
+/// nested classes and structs as objects, and references to objects and resources.
 /// </summary>
-internal sealed class ValueReader(ResourceStore store, ObjectPaths? objects)
+/// <param name="objects">The objects of the file for references; null in resource descriptions, which have none.</param>
+/// <param name="copiedWithObjects">
+/// Whether the values belong to components, which copies of a template duplicate. A class written
+/// inline there must be [Serializable], since copies would otherwise share one instance of it.
+/// </param>
+internal sealed class ValueReader(ResourceStore store, ObjectPaths? objects, bool copiedWithObjects)
 {
     private readonly ReferenceReader _references = new(store, objects);
 
@@ -92,11 +97,10 @@ internal sealed class ValueReader(ResourceStore store, ObjectPaths? objects)
         return dictionary;
     }
 
-    /// <summary>Structs and [Serializable] classes are authored inline; other classes are resources, written by path.</summary>
     private object ReadNested(ContentNode node, Type type)
     {
-        if (!type.IsValueType && !type.IsDefined(typeof(SerializableAttribute), false))
-            throw node.Error($"a {TypeNames.Of(type)} is written as {{\"resource\": \"path\"}}; only [Serializable] classes are written inline");
+        if (copiedWithObjects && !type.IsValueType && !type.IsDefined(typeof(SerializableAttribute), false))
+            throw node.Error($"a {TypeNames.Of(type)} is written as {{\"resource\": \"path\"}}; only [Serializable] classes are written inline in components");
         node.Expect(JsonValueKind.Object, $"an object with the fields of {TypeNames.Of(type)}");
         var instance = ContentActivator.Create(type, node);
         Fill(instance, node);

@@ -41,7 +41,7 @@ public sealed class ContentErrorTests : IDisposable
         { SceneWith(Probe("\"Turn\": \"#FF0000FF\"")), "$.objects[0].components[0].Turn", "expected an array of 4 numbers for a Quaternion" },
         { SceneWith(Probe("\"Numbers\": [1, \"two\"]")), "$.objects[0].components[0].Numbers[1]", "expected a number (int)" },
         { SceneWith(Probe("\"Route\": [ { \"Lable\": \"x\" } ]")), "$.objects[0].components[0].Route[0].Lable", "unknown field 'Lable' on LoaderWaypoint" },
-        { SceneWith(Probe("\"Swatch\": { \"Gloss\": 1 }")), "$.objects[0].components[0].Swatch", "a LoaderSwatch is written as {\"resource\": \"path\"}" },
+        { SceneWith(Probe("\"Swatch\": { \"Gloss\": 1 }")), "$.objects[0].components[0].Swatch", "a LoaderSwatch is written as {\"resource\": \"path\"}; only [Serializable] classes are written inline in components" },
         { SceneWith(Probe("\"Checked\": -1")), "$.objects[0].components[0].Checked", "setting 'Checked' on LoaderProbe failed: must not be negative" },
         { SceneWith(Probe("\"Target\": \"a\"")), "$.objects[0].components[0].Target", "expected {\"ref\": ...} or {\"resource\": ...} for a GameObject" },
         { SceneWith(Probe("\"Target\": { \"ref\": \"a/nothing\" }")), "$.objects[0].components[0].Target.ref", "dangling reference: no object 'a/nothing' in this file" },

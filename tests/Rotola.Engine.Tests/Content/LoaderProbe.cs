@@ -38,6 +38,7 @@ public sealed class LoaderProbe : Behaviour
     public LoaderSwatch? Swatch;
     public TextAsset? Notes;
     public ImageAsset? Picture;
+    public Sprite? Icon;
     public GameObject? Prefab;
     public LoaderLamp? PrefabLamp;
 

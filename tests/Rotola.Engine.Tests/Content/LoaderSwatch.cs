@@ -9,4 +9,5 @@ public sealed class LoaderSwatch
     public float Gloss;
     public ImageAsset? Picture;
     public Dictionary<string, float> Floats = [];
+    public LoaderFinish? Finish;
 }

@@ -33,6 +33,22 @@ public sealed class ResourceLoadingTests
         Assert.Equal(File.ReadAllBytes(Path.Combine(ContentFixtures.Good, "resources", "Imgs", "dot.png")), image.Bytes.ToArray());
     }
 
+    [Fact]
+    public void A_picture_serves_as_a_whole_picture_sprite_one_per_picture()
+    {
+        var sprite = _store.Load<Sprite>("Imgs/dot")!;
+        Assert.Same(_store.Load<ImageAsset>("Imgs/dot"), sprite.Texture);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 3, 2), sprite.PixelRect);
+        Assert.Same(sprite, _store.Load<Sprite>("Imgs/dot"));
+    }
+
+    [Theory]
+    [InlineData("probeScene", true)]
+    [InlineData("noSuchScene", false)]
+    [InlineData("../scenes/probeScene", false)]
+    public void HasScene_tells_whether_a_scene_file_is_there(string name, bool expected) =>
+        Assert.Equal(expected, _store.HasScene(name));
+
     [Theory]
     [InlineData("Swatches/warm", true)]
     [InlineData("Notes", true)]

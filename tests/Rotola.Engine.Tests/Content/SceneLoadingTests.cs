@@ -99,8 +99,10 @@ public sealed class SceneLoadingTests
         Assert.Equal(0.75f, p.Swatch!.Gloss);
         Assert.Equal(new Vector4(1, 0.5f, 0, 1), p.Swatch.Color);
         Assert.Equal(0.25f, p.Swatch.Floats["_Cutoff"]);
+        Assert.Equal(0.5f, p.Swatch.Finish!.Sheen);
         Assert.Same(p.Picture, p.Swatch.Picture);
         Assert.Equal((3, 2), (p.Picture!.Width, p.Picture.Height));
+        Assert.Same(p.Picture, p.Icon!.Texture);
         Assert.StartsWith("prima|first", p.Notes!.Text);
         Assert.Null(p.Prefab!.Scene);
         Assert.Equal("spring", p.Prefab.Name);
