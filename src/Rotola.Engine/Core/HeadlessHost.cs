@@ -27,6 +27,9 @@ public sealed class HeadlessHost(HostOptions options) : GameHost(options)
         return condition();
     }
 
+    /// <summary>Clicks the control at a scene path as the pointer would; false when it is missing, disabled or covered.</summary>
+    public bool Click(string path) => Scene?.Ui.Click(path) ?? false;
+
     public GameObject Get(string path) =>
         Scene?.Find(path) ?? throw new InvalidOperationException($"No object \"{path}\" in scene \"{Scene?.Name}\"");
 

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Rotola.Engine;
+
+/// <summary>
+/// Lays interface objects out from their root canvas down. An object without a
+/// <see cref="RectTransform"/> fills its parent; an object under no canvas is laid out against
+/// the whole window at one pixel per unit.
+/// </summary>
+internal static class UiLayout
+{
+    public static UiFrame RootFrame(Canvas canvas, Vector2 screenSize)
+    {
+        var scale = canvas.ScaleFor(screenSize);
+        return new UiFrame(Vector2.Zero, new Vector2(scale), screenSize / scale);
+    }
+
+    public static UiFrame ChildFrame(UiFrame parent, GameObject child)
+    {
+        var rt = child.GetComponent<RectTransform>();
+        if (rt == null) return parent;
+        var (pivotPosition, size) = rt.PlaceIn(parent.Size);
+        var ownScale = new Vector2(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
+        var corner = pivotPosition - size * rt.Pivot * ownScale;
+        return new UiFrame(parent.ToScreen(corner), parent.Scale * ownScale, size);
+    }
+
+    public static UiFrame FrameOf(GameObject go, Vector2 screenSize)
+    {
+        var chain = ChainFromRoot(go);
+        var start = chain.FindIndex(o => o.GetComponent<Canvas>() != null);
+        var frame = start < 0
+            ? new UiFrame(Vector2.Zero, Vector2.One, screenSize)
+            : RootFrame(chain[start].GetComponent<Canvas>()!, screenSize);
+        for (var i = start + 1; i < chain.Count; i++) frame = ChildFrame(frame, chain[i]);
+        return frame;
+    }
+
+    /// <summary>The frame an object is placed in: its parent's, or the window's for a root canvas.</summary>
+    public static UiFrame ParentFrameOf(GameObject go, Vector2 screenSize) =>
+        go.Transform.Parent is { } parent
+            ? FrameOf(parent.GameObject, screenSize)
+            : new UiFrame(Vector2.Zero, Vector2.One, screenSize);
+
+    public static Vector2 ScreenSizeFor(GameObject go) => go.Scene?.Ui.ScreenSize ?? UiSystem.DefaultScreenSize;
+
+    private static List<GameObject> ChainFromRoot(GameObject go)
+    {
+        var chain = new List<GameObject>();
+        for (var t = go.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
+        chain.Reverse();
+        return chain;
+    }
+}
