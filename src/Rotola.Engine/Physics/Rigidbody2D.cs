@@ -6,8 +6,9 @@ namespace Rotola.Engine;
 /// <summary>
 /// A 2D rigid body in the x–y plane, made when the component is enabled in a scene. Its
 /// colliders are those on its object and below it that have no nearer body. Angles are
-/// degrees, counter-clockwise; torques and angular impulses are in the same degree units, so
-/// a torque τ on inertia I changes the angular velocity by τ / I degrees per second each second.
+/// degrees and angular velocities degrees per second, counter-clockwise. Torques are physical
+/// (mass × length² / s², like forces times lever arms), so a torque τ on inertia I turns the
+/// body faster by τ / I radians, that is τ / I × 57.3 degrees, per second each second.
 /// After each physics step the body writes its position and z rotation into the transform; a
 /// transform moved by code since the last step carries the body with it (a teleport).
 /// </summary>
@@ -133,6 +134,16 @@ public sealed class Rigidbody2D : Component
         set => MoveRotation(value);
     }
 
+    /// <summary>Rotational inertia about the centre of mass, from the mass and the solid shapes; 0 before the body exists.</summary>
+    public float Inertia
+    {
+        get
+        {
+            World?.EnsureFixtures();
+            return Body?.Inertia ?? 0f;
+        }
+    }
+
     public bool IsSleeping => Body is { Awake: false };
 
     /// <summary>Puts the body to sleep; a sleeping body stops (its velocities become zero) until something wakes it.</summary>
@@ -164,7 +175,7 @@ public sealed class Rigidbody2D : Component
         Body.ApplyLinearImpulse(force.ToAether());
     }
 
-    /// <summary>A torque (or, with <see cref="ForceMode2D.Impulse"/>, an angular impulse) in degree units, counter-clockwise positive.</summary>
+    /// <summary>A torque (or, with <see cref="ForceMode2D.Impulse"/>, an angular impulse), counter-clockwise positive.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null) return;
@@ -174,7 +185,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
         World!.EnsureFixtures();
-        Body.ApplyAngularImpulse(torque * EulerMath.Deg2Rad);
+        Body.ApplyAngularImpulse(torque);
     }
 
     /// <summary>Teleports the body (and its object) to a world x–y position; velocities are kept.</summary>
@@ -247,7 +258,7 @@ public sealed class Rigidbody2D : Component
     {
         var body = Body!;
         if (_force != Vector2.Zero) body.ApplyForce(_force.ToAether());
-        if (_torque != 0f) body.ApplyTorque(_torque * EulerMath.Deg2Rad);
+        if (_torque != 0f) body.ApplyTorque(_torque);
         ClearForces();
         // The library knows only full gravity or none; other scales get the difference as a force.
         if (_gravityScale is not (0f or 1f) && body is { BodyType: nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic, Awake: true })

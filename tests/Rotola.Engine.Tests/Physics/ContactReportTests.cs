@@ -52,6 +52,26 @@ public sealed class ContactReportTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_switched_back_on_inside_a_trigger_enters_it_again()
+    {
+        ContactLog zone = null!;
+        CircleCollider2D ball = null!;
+        _t.Load(s =>
+        {
+            zone = Trigger(s, "zone", Vector2.Zero, new Vector2(2, 2)).GameObject.AddComponent<ContactLog>();
+            ball = Ball(s, "ball", Vector2.Zero, gravityScale: 0f).GetComponent<CircleCollider2D>()!;
+        });
+        _t.Frames(2);
+        ball.Enabled = false;
+        _t.Frames(2);
+        ball.Enabled = true;
+        _t.Frames(2);
+        ball.IsTrigger = true;
+        _t.Frames(2);
+        Assert.Equal(["enter ball", "exit ball", "enter ball"], zone.Lines);
+    }
+
+    [Fact]
     public void A_body_with_several_colliders_enters_a_trigger_once()
     {
         ContactLog zone = null!;

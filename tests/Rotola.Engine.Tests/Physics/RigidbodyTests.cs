@@ -92,21 +92,22 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void Torques_and_angular_velocity_speak_degrees()
+    public void Torques_are_physical_and_angular_velocity_speaks_degrees()
     {
         var rb = FloatingBall(_t, mass: 2f);
         _t.Frames(1);
         // A disc of mass 2 and radius 0.5 has inertia ½·m·r² = 0.25.
-        rb.AddTorque(90f, ForceMode2D.Impulse);
-        Assert.Equal(360f, rb.AngularVelocity, 1);
+        Assert.Equal(0.25f, rb.Inertia, 5);
+        rb.AddTorque(0.25f * MathF.Tau, ForceMode2D.Impulse);
+        Assert.Equal(360f, rb.AngularVelocity, 2);
         _t.Frames(15);
-        Assert.Equal(90f, rb.Rotation, 0);
-        Assert.Equal(90f, rb.Transform.EulerAngles.Z, 0);
+        Assert.Equal(90f, rb.Rotation, 1);
+        Assert.Equal(90f, rb.Transform.EulerAngles.Z, 1);
 
         rb.AngularVelocity = 0f;
         rb.AddTorque(15f);
         _t.Frames(1);
-        Assert.Equal(15f / 0.25f * Step, rb.AngularVelocity, 2);
+        Assert.Equal(15f / 0.25f * Step * EulerMath.Rad2Deg, rb.AngularVelocity, 2);
     }
 
     [Fact]

@@ -112,6 +112,24 @@ public sealed class WorldQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_concave_polygon_keeps_its_notch()
+    {
+        PolygonCollider2D l = null!;
+        _t.Load(s =>
+        {
+            l = s.CreateObject("L").AddComponent<PolygonCollider2D>();
+            l.Points = [new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3)];
+        });
+        Assert.True(l.OverlapPoint(new Vector2(2.5f, 0.5f)));
+        Assert.True(l.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.False(l.OverlapPoint(new Vector2(2, 2)));
+
+        l.Offset = new Vector2(10, 0);
+        Assert.True(l.OverlapPoint(new Vector2(12.5f, 0.5f)));
+        Assert.Null(_t.Scene.Physics.OverlapPoint(new Vector2(2.5f, 0.5f)));
+    }
+
+    [Fact]
     public void A_child_collider_moves_onto_a_body_made_after_it_and_back_when_the_body_goes()
     {
         Rigidbody2D rb = null!;
