@@ -5,15 +5,27 @@ namespace Rotola.Engine;
 /// <summary>
 /// Loads every scene and every resource file of a content root and lists what is wrong: files
 /// that do not load (with the file and JSON path of the fault), resources named but missing,
-/// and files the loader does not read. Content tests assert that the list is empty.
+/// and files the loader does not read. Content tests assert that the list is empty, then look
+/// into what was loaded for the names their code relies on.
 /// </summary>
 public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly> componentAssemblies)
 {
+    private readonly Dictionary<string, IReadOnlyList<GameObject>> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _resources = new(StringComparer.Ordinal);
+
+    /// <summary>The detached roots of every scene that loaded, by scene name.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<GameObject>> Scenes => _scenes;
+
+    /// <summary>Every resource that loaded, by its path inside resources/ with the file's ending ("Livelli/Revd/W2/2_8.json").</summary>
+    public IReadOnlyDictionary<string, object> Resources => _resources;
+
     public IReadOnlyList<ContentProblem> Validate()
     {
-        var problems = new List<ContentProblem>();
+        _scenes.Clear();
+        _resources.Clear();
         if (!Directory.Exists(contentRoot))
             return [new ContentProblem(contentRoot, $"{contentRoot}: the content folder does not exist")];
+        var problems = new List<ContentProblem>();
         var store = new ResourceStore(contentRoot, new ComponentRegistry(componentAssemblies), new EngineLog());
         store.MissingReference += problems.Add;
         foreach (var file in FilesUnder(store.ScenesFolder))
@@ -23,19 +35,20 @@ public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly>
         return problems;
     }
 
-    private static void LoadScene(ResourceStore store, string file)
+    private void LoadScene(ResourceStore store, string file)
     {
         if (Path.GetExtension(file) != ".json" || Path.GetDirectoryName(file) != store.ScenesFolder)
             throw new ContentException(store.DisplayName(file), "$", "not a scene file: scenes are .json files directly in scenes/");
-        store.LoadSceneRoots(Path.GetFileNameWithoutExtension(file));
+        var name = Path.GetFileNameWithoutExtension(file);
+        _scenes[name] = store.LoadSceneRoots(name)!;
     }
 
-    private static void LoadResource(ResourceStore store, string file)
+    private void LoadResource(ResourceStore store, string file)
     {
         if (!ResourceStore.IsResourceFile(file))
             throw new ContentException(store.DisplayName(file), "$", "not a kind of resource the loader reads (.json, .txt, .png)");
         var relative = Path.GetRelativePath(store.ResourcesFolder, file).Replace('\\', '/');
-        store.LoadFile(file, relative[..^Path.GetExtension(file).Length]);
+        _resources[relative] = store.LoadFile(file, relative[..^Path.GetExtension(file).Length]);
     }
 
     private static void Check(List<ContentProblem> problems, ResourceStore store, string file, Action load)
@@ -46,7 +59,8 @@ public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly>
         }
         catch (Exception e)
         {
-            problems.Add(new ContentProblem(store.DisplayName(file), e is ContentException ? e.Message : $"{store.DisplayName(file)}: {e.GetType().Name}: {e.Message}", e));
+            var where = store.DisplayName(file);
+            problems.Add(new ContentProblem(where, e is ContentException ? e.Message : $"{where}: {e.GetType().Name}: {e.Message}", e));
         }
     }
 

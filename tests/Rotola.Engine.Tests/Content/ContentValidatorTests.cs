@@ -3,8 +3,17 @@ namespace Rotola.Engine.Tests.Content;
 public sealed class ContentValidatorTests
 {
     [Fact]
-    public void Sound_content_has_no_problems() =>
-        Assert.Empty(new ContentValidator(ContentFixtures.Good, ContentFixtures.Assemblies).Validate());
+    public void Sound_content_has_no_problems_and_offers_what_it_loaded_for_further_checks()
+    {
+        var validator = new ContentValidator(ContentFixtures.Good, ContentFixtures.Assemblies);
+
+        Assert.Empty(validator.Validate());
+
+        Assert.Equal(["probeScene"], validator.Scenes.Keys);
+        Assert.Equal(["World", "KVCanvas", "Other"], validator.Scenes["probeScene"].Select(r => r.Name));
+        Assert.Equal(["Imgs/dot.png", "Notes.txt", "Pieces/spring.json", "Swatches/warm.json"], validator.Resources.Keys.Order(StringComparer.Ordinal));
+        Assert.NotNull(((GameObject)validator.Resources["Pieces/spring.json"]).Transform.Find("Coil"));
+    }
 
     [Fact]
     public void Every_broken_file_is_listed_with_where_and_what()
