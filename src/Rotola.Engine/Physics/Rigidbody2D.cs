@@ -44,14 +44,16 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Smallest mass a body takes; a zero or negative one would make it immovable and unstable.</summary>
+    public const float MinMass = 1e-4f;
+
     /// <summary>Mass of a dynamic body, spread evenly over the area of its solid colliders (triggers weigh nothing).</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            if (value <= 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "A mass must be positive");
-            _mass = value;
+            _mass = float.IsNaN(value) ? 1f : MathF.Max(MinMass, value);
             MassChanged();
         }
     }
