@@ -13,14 +13,32 @@ public sealed class Dropdown : Selectable
 {
     private int _value;
     [NonSerialized] private int _firstVisible;
+    private Text? _captionText;
+    private Image? _captionImage;
 
     public List<DropdownOption> Options { get; set; } = [];
 
     /// <summary>Shows the chosen option's caption.</summary>
-    public Text? CaptionText { get; set; }
+    public Text? CaptionText
+    {
+        get => _captionText;
+        set
+        {
+            _captionText = value;
+            RefreshShownValue();
+        }
+    }
 
     /// <summary>Shows the chosen option's picture.</summary>
-    public Image? CaptionImage { get; set; }
+    public Image? CaptionImage
+    {
+        get => _captionImage;
+        set
+        {
+            _captionImage = value;
+            RefreshShownValue();
+        }
+    }
 
     public float ItemHeight { get; set; } = 30f;
 
@@ -67,8 +85,8 @@ public sealed class Dropdown : Selectable
     public void RefreshShownValue()
     {
         var option = Options.Count == 0 ? null : Options[Value];
-        if (CaptionText != null) CaptionText.Value = option?.Text ?? "";
-        if (CaptionImage != null) CaptionImage.Sprite = option?.Image;
+        if (_captionText != null) _captionText.Value = option?.Text ?? "";
+        if (_captionImage != null) _captionImage.Sprite = option?.Image;
     }
 
     public void Show()

@@ -16,6 +16,8 @@ public sealed class InputField : Selectable
     [NonSerialized] private int _caret;
     [NonSerialized] private int _anchor;
     [NonSerialized] private bool _focused;
+    private Text? _textComponent;
+    private Graphic? _placeholder;
 
     public string Text
     {
@@ -23,9 +25,25 @@ public sealed class InputField : Selectable
         set => SetText(value ?? "", notify: true);
     }
 
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            Refresh();
+        }
+    }
 
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Most characters (UTF-16 units) typing may leave in the field; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -170,7 +188,7 @@ public sealed class InputField : Selectable
 
     private void Refresh()
     {
-        if (TextComponent != null) TextComponent.Value = DisplayText;
-        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
+        if (_textComponent != null) _textComponent.Value = DisplayText;
+        if (_placeholder != null) _placeholder.Enabled = _text.Length == 0;
     }
 }

@@ -11,6 +11,8 @@ namespace Rotola.Engine;
 public sealed class Slider : Selectable
 {
     private float _value;
+    private RectTransform? _fillRect;
+    private RectTransform? _handleRect;
 
     public float MinValue { get; set; }
 
@@ -21,9 +23,25 @@ public sealed class Slider : Selectable
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set
+        {
+            _fillRect = value;
+            PlaceFillAndHandle();
+        }
+    }
 
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set
+        {
+            _handleRect = value;
+            PlaceFillAndHandle();
+        }
+    }
 
     public List<UiBinding> OnValueChanged { get; set; } = [];
 
@@ -90,16 +108,16 @@ public sealed class Slider : Selectable
             SliderDirection.TopToBottom => (1, false),
             _ => (1, true),
         };
-        if (FillRect != null)
+        if (_fillRect != null)
         {
-            FillRect.AnchorMin = fromEnd ? WithAxis(Vector2.Zero, axis, 1 - t) : Vector2.Zero;
-            FillRect.AnchorMax = fromEnd ? Vector2.One : WithAxis(Vector2.One, axis, t);
+            _fillRect.AnchorMin = fromEnd ? WithAxis(Vector2.Zero, axis, 1 - t) : Vector2.Zero;
+            _fillRect.AnchorMax = fromEnd ? Vector2.One : WithAxis(Vector2.One, axis, t);
         }
-        if (HandleRect != null)
+        if (_handleRect != null)
         {
             var at = fromEnd ? 1 - t : t;
-            HandleRect.AnchorMin = WithAxis(Vector2.Zero, axis, at);
-            HandleRect.AnchorMax = WithAxis(Vector2.One, axis, at);
+            _handleRect.AnchorMin = WithAxis(Vector2.Zero, axis, at);
+            _handleRect.AnchorMax = WithAxis(Vector2.One, axis, at);
         }
     }
 

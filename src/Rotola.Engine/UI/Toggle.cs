@@ -4,6 +4,7 @@ namespace Rotola.Engine;
 public sealed class Toggle : Selectable
 {
     private bool _isOn;
+    private Graphic? _graphic;
 
     public bool IsOn
     {
@@ -12,7 +13,15 @@ public sealed class Toggle : Selectable
     }
 
     /// <summary>The check mark: enabled exactly while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowCheckMark();
+        }
+    }
 
     public ToggleGroup? Group { get; set; }
 
@@ -47,6 +56,6 @@ public sealed class Toggle : Selectable
 
     private void ShowCheckMark()
     {
-        if (Graphic != null) Graphic.Enabled = _isOn;
+        if (_graphic != null) _graphic.Enabled = _isOn;
     }
 }

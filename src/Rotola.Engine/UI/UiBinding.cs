@@ -18,29 +18,17 @@ public sealed class UiBinding
         Operation = operation;
     }
 
-    public UiBinding(GameObject? target, string operation, string argument) : this(target, operation)
-    {
-        ArgumentKind = UiArgumentKind.String;
-        StringArgument = argument;
-    }
+    public UiBinding(GameObject? target, string operation, string argument) : this(target, operation) =>
+        (ArgumentKind, StringArgument) = (UiArgumentKind.String, argument);
 
-    public UiBinding(GameObject? target, string operation, int argument) : this(target, operation)
-    {
-        ArgumentKind = UiArgumentKind.Int;
-        IntArgument = argument;
-    }
+    public UiBinding(GameObject? target, string operation, int argument) : this(target, operation) =>
+        (ArgumentKind, IntArgument) = (UiArgumentKind.Int, argument);
 
-    public UiBinding(GameObject? target, string operation, float argument) : this(target, operation)
-    {
-        ArgumentKind = UiArgumentKind.Float;
-        FloatArgument = argument;
-    }
+    public UiBinding(GameObject? target, string operation, float argument) : this(target, operation) =>
+        (ArgumentKind, FloatArgument) = (UiArgumentKind.Float, argument);
 
-    public UiBinding(GameObject? target, string operation, bool argument) : this(target, operation)
-    {
-        ArgumentKind = UiArgumentKind.Bool;
-        BoolArgument = argument;
-    }
+    public UiBinding(GameObject? target, string operation, bool argument) : this(target, operation) =>
+        (ArgumentKind, BoolArgument) = (UiArgumentKind.Bool, argument);
 
     public GameObject? Target { get; set; }
 

@@ -4,20 +4,14 @@ namespace Rotola.Engine.Tests.UI;
 
 public class ButtonTests
 {
-    private static (HeadlessHost Host, Receiver Receiver, Button Button) ButtonScene(UiBinding? binding = null, Action<Scene>? more = null)
-    {
-        Receiver? receiver = null;
-        Button? button = null;
-        var host = TestHosts.Create(s =>
+    private static (HeadlessHost Host, Receiver Receiver, Button Button) ButtonScene(Action<Scene>? more = null) =>
+        UiFixtures.ControlScene((canvas, receiver) =>
         {
-            receiver = UiFixtures.Receiver(s);
-            var canvas = UiFixtures.Canvas(s);
-            button = UiFixtures.Control<Button>(canvas, "Go", 100, 100, 200, 40);
-            button.OnClick.Add(binding ?? new UiBinding(receiver.GameObject, "Hit"));
-            more?.Invoke(s);
+            var button = UiFixtures.Control<Button>(canvas, "Go", 100, 100, 200, 40);
+            button.OnClick.Add(new UiBinding(receiver.GameObject, "Hit"));
+            more?.Invoke(canvas.Scene!);
+            return button;
         });
-        return (host, receiver!, button!);
-    }
 
     [Theory]
     [InlineData("Hit", null, "Hit()")]

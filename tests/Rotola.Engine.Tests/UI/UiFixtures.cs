@@ -28,4 +28,17 @@ internal static class UiFixtures
         where T : Selectable, new() => Box(parent, name, x, y, w, h).AddComponent<T>();
 
     public static Receiver Receiver(Scene s) => s.CreateObject("Receiver").AddComponent<Receiver>();
+
+    /// <summary>A host whose scene holds a receiver and a canvas, and whatever <paramref name="build"/> puts on the canvas.</summary>
+    public static (HeadlessHost Host, Receiver Receiver, T Control) ControlScene<T>(Func<GameObject, Receiver, T> build)
+    {
+        Receiver? receiver = null;
+        T? control = default;
+        var host = TestHosts.Create(s =>
+        {
+            receiver = Receiver(s);
+            control = build(Canvas(s), receiver);
+        });
+        return (host, receiver!, control!);
+    }
 }
