@@ -106,7 +106,7 @@ public sealed class Dropdown : Selectable
     {
         var row = index - FirstVisibleItem;
         if (!IsExpanded || row < 0 || row >= VisibleItemCount) return null;
-        var frame = UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject));
+        var frame = UiLayout.FrameOf(GameObject);
         var rowHeight = ItemHeight * frame.Scale.Y;
         var rect = frame.Rect;
         var top = OpensUpwards(rect, rowHeight) ? rect.Y - rowHeight * VisibleItemCount : rect.Y + rect.Height;

@@ -14,5 +14,5 @@ public abstract class Graphic : Component
 
     public bool RaycastTarget { get; set; } = true;
 
-    public UiRect ScreenRect => UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject)).Rect;
+    public UiRect ScreenRect => UiLayout.FrameOf(GameObject).Rect;
 }

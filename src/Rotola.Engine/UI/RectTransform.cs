@@ -37,22 +37,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle on the window, in pixels.</summary>
-    public UiRect ScreenRect => UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject)).Rect;
+    public UiRect ScreenRect => UiLayout.FrameOf(GameObject).Rect;
 
     /// <summary>The rectangle's size in its own units.</summary>
-    public Vector2 Size => UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject)).Size;
+    public Vector2 Size => UiLayout.FrameOf(GameObject).Size;
 
     /// <summary>The pivot on the window, in pixels; setting it moves the anchored position (a marker following a point of the world).</summary>
     public Vector2 ScreenPosition
     {
         get
         {
-            var frame = UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject));
+            var frame = UiLayout.FrameOf(GameObject);
             return frame.ToScreen(frame.Size * Pivot);
         }
         set
         {
-            var parent = UiLayout.ParentFrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject));
+            var parent = UiLayout.ParentFrameOf(GameObject);
             var (pivotPosition, _) = PlaceIn(parent.Size);
             AnchoredPosition += parent.ToLocal(value) - pivotPosition;
         }

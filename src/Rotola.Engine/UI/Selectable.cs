@@ -52,7 +52,7 @@ public abstract class Selectable : Component
         _ => NormalColor,
     };
 
-    public UiRect ScreenRect => UiLayout.FrameOf(GameObject, UiLayout.ScreenSizeFor(GameObject)).Rect;
+    public UiRect ScreenRect => UiLayout.FrameOf(GameObject).Rect;
 
     /// <summary>The pointer went down on the control.</summary>
     internal virtual void PointerDown(Vector2 position) { }

@@ -25,6 +25,9 @@ internal static class UiLayout
         return new UiFrame(parent.ToScreen(corner), parent.Scale * ownScale, size);
     }
 
+    /// <summary>The object's frame in the window its scene is shown in.</summary>
+    public static UiFrame FrameOf(GameObject go) => FrameOf(go, ScreenSizeFor(go));
+
     public static UiFrame FrameOf(GameObject go, Vector2 screenSize)
     {
         var chain = ChainFromRoot(go);
@@ -37,12 +40,12 @@ internal static class UiLayout
     }
 
     /// <summary>The frame an object is placed in: its parent's, or the window's for a root canvas.</summary>
-    public static UiFrame ParentFrameOf(GameObject go, Vector2 screenSize) =>
+    public static UiFrame ParentFrameOf(GameObject go) =>
         go.Transform.Parent is { } parent
-            ? FrameOf(parent.GameObject, screenSize)
-            : new UiFrame(Vector2.Zero, Vector2.One, screenSize);
+            ? FrameOf(parent.GameObject)
+            : new UiFrame(Vector2.Zero, Vector2.One, ScreenSizeFor(go));
 
-    public static Vector2 ScreenSizeFor(GameObject go) => go.Scene?.Ui.ScreenSize ?? UiSystem.DefaultScreenSize;
+    private static Vector2 ScreenSizeFor(GameObject go) => go.Scene?.Ui.ScreenSize ?? UiSystem.DefaultScreenSize;
 
     private static List<GameObject> ChainFromRoot(GameObject go)
     {

@@ -38,6 +38,9 @@ public sealed class UiSystem
 
     public Dropdown? ExpandedDropdown { get; private set; }
 
+    /// <summary>The pointer was over a raycast-target graphic (or the open list) this frame, so the game may leave it alone.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
     /// <summary>An input field has the keyboard, so the game may leave typed keys alone.</summary>
     public bool IsEditingText => Selected is InputField { IsFocused: true };
 
@@ -96,7 +99,10 @@ public sealed class UiSystem
     {
         var pointer = input.PointerPosition;
         if (ExpandedDropdown is { } open && input.Scroll.Y != 0) open.ScrollBy(input.Scroll.Y > 0 ? -1 : 1);
-        Hovered = ExpandedDropdown == null ? ControlAt(pointer) : null;
+        var top = Raycast(pointer);
+        Hovered = ExpandedDropdown == null ? ControlOf(top) : null;
+        IsPointerOverUi = ExpandedDropdown != null || top != null;
+        if (Selected is { IsInteractable: false }) Select(null);
         if (input.GetPointerButtonDown()) PointerDown(pointer);
         if (input.GetPointerButton() && Pressed != null) Guard(Pressed, () => Pressed.PointerDrag(pointer));
         if (input.GetPointerButtonUp()) PointerUp(pointer);
@@ -177,9 +183,10 @@ public sealed class UiSystem
     }
 
     /// <summary>The control owning the top-most graphic under the point; null over empty space or a graphic that belongs to no control.</summary>
-    private Selectable? ControlAt(Vector2 point)
+    private Selectable? ControlAt(Vector2 point) => ControlOf(Raycast(point));
+
+    private static Selectable? ControlOf(Graphic? hit)
     {
-        var hit = Raycast(point);
         for (var t = hit?.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponents<Selectable>().FirstOrDefault(s => s.Enabled) is { } control) return control;
         return null;

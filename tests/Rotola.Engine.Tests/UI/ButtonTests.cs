@@ -101,11 +101,14 @@ public class ButtonTests
             7 pointer 600 600
             """);
         var states = new List<SelectableState>();
+        var overUi = new List<bool>();
         for (var i = 0; i < 7; i++)
         {
             host.RunFrames(1);
             states.Add(button.State);
+            overUi.Add(host.Scene!.Ui.IsPointerOverUi);
         }
+        Assert.Equal([false, true, true, false, true, true, false], overUi);
         Assert.Equal(
             [
                 SelectableState.Normal, SelectableState.Highlighted, SelectableState.Pressed, SelectableState.Normal,
