@@ -99,6 +99,13 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, direction);
     }
 
+    /// <summary>The nearest collider hit by the ray through a window pixel, within <paramref name="maxDistance"/>.</summary>
+    public RaycastHit? RaycastFromScreen(Vector2 point, Vector2 screen, float maxDistance = 1000f, int layerMask = ~0)
+    {
+        var ray = ScreenPointToRay(point, screen);
+        return Scene.Physics.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask);
+    }
+
     /// <summary>The camera the scene is seen through: the first active one tagged "MainCamera", else the first active one.</summary>
     public static Camera? Main(Scene scene)
     {

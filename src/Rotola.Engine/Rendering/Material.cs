@@ -16,6 +16,9 @@ public sealed class Material
     public Vector4 Color = Vector4.One;
     public MaterialMode Mode = MaterialMode.Opaque;
 
+    /// <summary>The picture multiplied with <see cref="Color"/>; none draws the colour alone.</summary>
+    public ImageAsset? Texture;
+
     /// <summary>Alpha below which a cut-out material drops a pixel.</summary>
     public float Cutoff = 0.5f;
 

@@ -2,7 +2,7 @@ namespace Rotola.Engine;
 
 /// <summary>
 /// What a frame of a scene draws, gathered in one walk over its active objects: cameras (by
-/// depth), lights, mesh draws, 3D texts and particle emitters. The lists are reused from frame
+/// depth), lights, mesh draws, sprites, 3D texts and particle emitters. The lists are reused from frame
 /// to frame.
 /// </summary>
 public sealed class RenderList
@@ -15,6 +15,8 @@ public sealed class RenderList
 
     public List<TextMesh> Texts { get; } = [];
 
+    public List<SpriteRenderer> Sprites { get; } = [];
+
     public List<ParticleEmitter> Emitters { get; } = [];
 
     public void Collect(Scene scene)
@@ -23,6 +25,7 @@ public sealed class RenderList
         Lights.Clear();
         Meshes.Clear();
         Texts.Clear();
+        Sprites.Clear();
         Emitters.Clear();
         foreach (var root in scene.RootObjects) Visit(root);
         // Stable: cameras of equal depth keep scene order.
@@ -46,6 +49,7 @@ public sealed class RenderList
                 case Light l: Lights.Add(l); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case TextMesh t when t.Text.Length > 0: Texts.Add(t); break;
+                case SpriteRenderer s when s.Sprite?.Texture != null: Sprites.Add(s); break;
                 case ParticleEmitter e when e.ParticleCount > 0: Emitters.Add(e); break;
             }
         }

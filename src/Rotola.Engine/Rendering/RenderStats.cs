@@ -2,7 +2,7 @@ namespace Rotola.Engine;
 
 /// <summary>
 /// Counts of what a frame would draw, for the headless host and tests. <see cref="DrawCalls"/>
-/// is one per mesh renderer, instanced batch, particle emitter and 3D text.
+/// is one per mesh renderer, instanced batch, particle emitter, sprite and 3D text.
 /// </summary>
 public sealed record RenderStats
 {
@@ -18,8 +18,9 @@ public sealed record RenderStats
     public int ParticleEmitters { get; init; }
     public int Particles { get; init; }
     public int Texts { get; init; }
+    public int Sprites { get; init; }
 
-    public int DrawCalls => MeshRenderers + InstancedBatches + ParticleEmitters + Texts;
+    public int DrawCalls => MeshRenderers + InstancedBatches + ParticleEmitters + Texts + Sprites;
 
     /// <summary>What the scene's current frame would draw.</summary>
     public static RenderStats Count(Scene scene)
@@ -44,6 +45,7 @@ public sealed record RenderStats
             ParticleEmitters = list.Emitters.Count,
             Particles = list.Emitters.Sum(e => e.ParticleCount),
             Texts = list.Texts.Count,
+            Sprites = list.Sprites.Count,
         };
     }
 }

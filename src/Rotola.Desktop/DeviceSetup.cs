@@ -1,0 +1,36 @@
+using Rotola.Engine;
+using Rotola.Raylib;
+
+namespace Rotola.Desktop;
+
+/// <summary>Where the game's input comes from: a script named on the command line, or the devices through a mapping.</summary>
+internal static class DeviceSetup
+{
+    public static InputScript? LoadScript(string? path)
+    {
+        if (path == null) return null;
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new UsageException($"input script \"{path}\": {e.Message}");
+        }
+    }
+
+    public static InputMapping LoadMapping(string? path)
+    {
+        try
+        {
+            return path == null ? InputMapping.Defaults() : InputMappingFile.Load(path);
+        }
+        catch (InputMappingException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
+
+    public static void Attach(GameHost host, InputScript? script, InputMapping mapping) =>
+        host.InputSource = script ?? (IInputSource)new RaylibInputSource(mapping);
+}

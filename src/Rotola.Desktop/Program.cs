@@ -1,0 +1,1 @@
+return Rotola.Desktop.DesktopProgram.Run(args);

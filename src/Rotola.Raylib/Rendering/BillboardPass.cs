@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotola.Engine;
+
+namespace Rotola.Raylib;
+
+/// <summary>
+/// Draws particles as quads facing the camera and sprites as quads in their objects' planes,
+/// through raylib's batched quads: one draw per emitter or run of sprites sharing a texture.
+/// </summary>
+internal sealed class BillboardPass(TextureCache textures)
+{
+    private const int QuadsPerRun = 1024;
+
+    public void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    {
+        var material = emitter.Material;
+        var tint = material?.Color ?? Vector4.One;
+        var texture = textures.Get(material?.Texture);
+        Raylib_cs.Raylib.BeginBlendMode(material?.Mode == MaterialMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        var particles = emitter.Particles;
+        for (var start = 0; start < particles.Length; start += QuadsPerRun)
+        {
+            Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            var end = Math.Min(particles.Length, start + QuadsPerRun);
+            for (var i = start; i < end; i++)
+            {
+                var p = particles[i];
+                var life = p.Life01;
+                var half = emitter.SizeAt(life) / 2f;
+                var c = ColorConvert.ToColor(emitter.ColorAt(life) * tint);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Quad(p.Position, right * half, up * half, new Vector4(0, 0, 1, 1));
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    public void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var texture = textures.Get(sprite.Texture);
+        var rect = sprite.PixelRect;
+        var size = sprite.WorldSize;
+        var uv = new Vector4(rect.X / texture.Width, rect.Y / texture.Height, (rect.X + rect.Z) / texture.Width, (rect.Y + rect.W) / texture.Height);
+        if (renderer.FlipX) (uv.X, uv.Z) = (uv.Z, uv.X);
+        if (renderer.FlipY) (uv.Y, uv.W) = (uv.W, uv.Y);
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var centre = new Vector3((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y, 0);
+        var c = ColorConvert.ToColor(renderer.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Quad(Vector3.Transform(centre, world),
+            Vector3.TransformNormal(Vector3.UnitX * size.X / 2, world),
+            Vector3.TransformNormal(Vector3.UnitY * size.Y / 2, world), uv);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A quad around a centre; <paramref name="uv"/> is left, top, right, bottom of the picture.</summary>
+    private static void Quad(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector4 uv)
+    {
+        Vertex(centre - halfRight + halfUp, uv.X, uv.Y);
+        Vertex(centre - halfRight - halfUp, uv.X, uv.W);
+        Vertex(centre + halfRight - halfUp, uv.Z, uv.W);
+        Vertex(centre + halfRight + halfUp, uv.Z, uv.Y);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotola.Engine;
+
+namespace Rotola.Raylib;
+
+/// <summary>
+/// A camera's bloom and edge smoothing: the camera draws into a texture, then bloom adds a
+/// blurred bright pass at half size and edge smoothing runs as the last pass onto the window.
+/// </summary>
+internal sealed class PostProcessor : IDisposable
+{
+    private readonly ShaderProgram _bright;
+    private readonly ShaderProgram _blur;
+    private readonly ShaderProgram _smoothing;
+    private RenderTexture2D _scene;
+    private RenderTexture2D _combined;
+    private RenderTexture2D _halfA;
+    private RenderTexture2D _halfB;
+    private int _width;
+    private int _height;
+
+    public PostProcessor(EngineLog log)
+    {
+        _bright = ShaderProgram.Load("bloom bright pass", PostShaderSource.Vertex, PostShaderSource.BrightPass, log);
+        _blur = ShaderProgram.Load("bloom blur", PostShaderSource.Vertex, PostShaderSource.Blur, log);
+        _smoothing = ShaderProgram.Load("edge smoothing", PostShaderSource.Vertex, PostShaderSource.EdgeSmoothing, log);
+    }
+
+    /// <summary>Starts drawing the camera into the scene texture.</summary>
+    public void Begin(int width, int height)
+    {
+        Resize(Math.Max(1, width), Math.Max(1, height));
+        Raylib_cs.Raylib.BeginTextureMode(_scene);
+    }
+
+    /// <summary>Ends the camera's drawing and puts the processed picture into the window rectangle.</summary>
+    public void Finish(Camera camera, Rectangle destination)
+    {
+        Raylib_cs.Raylib.EndTextureMode();
+        var picture = _scene.Texture;
+        if (camera.Bloom)
+        {
+            BloomPasses(camera.BloomThreshold);
+            if (camera.AntiAliasing)
+            {
+                Raylib_cs.Raylib.BeginTextureMode(_combined);
+                Composite(picture, camera.BloomIntensity, new Rectangle(0, 0, _width, _height));
+                Raylib_cs.Raylib.EndTextureMode();
+                picture = _combined.Texture;
+            }
+            else
+            {
+                Composite(picture, camera.BloomIntensity, destination);
+                return;
+            }
+        }
+        if (camera.AntiAliasing)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_smoothing.Shader);
+            _smoothing.Set("texel", new Vector2(1f / _width, 1f / _height));
+            Blit(picture, destination);
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+        else
+        {
+            Blit(picture, destination);
+        }
+    }
+
+    private void BloomPasses(float threshold)
+    {
+        var half = new Rectangle(0, 0, _halfA.Texture.Width, _halfA.Texture.Height);
+        Pass(_halfA, _bright, _scene.Texture, half, p => p.Set("threshold", threshold));
+        Pass(_halfB, _blur, _halfA.Texture, half, p => p.Set("step", new Vector2(1f / half.Width, 0)));
+        Pass(_halfA, _blur, _halfB.Texture, half, p => p.Set("step", new Vector2(0, 1f / half.Height)));
+    }
+
+    private static void Pass(RenderTexture2D into, ShaderProgram program, Texture2D source, Rectangle area, Action<ShaderProgram> uniforms)
+    {
+        Raylib_cs.Raylib.BeginTextureMode(into);
+        Raylib_cs.Raylib.ClearBackground(Color.Black);
+        Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+        uniforms(program);
+        Blit(source, area);
+        Raylib_cs.Raylib.EndShaderMode();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    private void Composite(Texture2D picture, float intensity, Rectangle destination)
+    {
+        Blit(picture, destination);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+        Blit(_halfA.Texture, destination, ColorConvert.ToColor(new Vector4(intensity, intensity, intensity, 1)));
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Draws a render texture upright (they are stored upside down) stretched over a rectangle.
+    /// Without a tint it replaces what is there, so the alpha left by see-through objects never
+    /// darkens the picture.
+    /// </summary>
+    private static void Blit(Texture2D texture, Rectangle destination, Color? tint = null)
+    {
+        if (tint == null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), destination, Vector2.Zero, 0, tint ?? Color.White);
+        if (tint != null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Resize(int width, int height)
+    {
+        if (width == _width && height == _height) return;
+        Unload();
+        _width = width;
+        _height = height;
+        _scene = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        _combined = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        _halfA = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _halfB = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        foreach (var t in new[] { _scene, _combined, _halfA, _halfB }) Raylib_cs.Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+    }
+
+    private void Unload()
+    {
+        if (_width == 0) return;
+        foreach (var t in new[] { _scene, _combined, _halfA, _halfB }) Raylib_cs.Raylib.UnloadRenderTexture(t);
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        _bright.Dispose();
+        _blur.Dispose();
+        _smoothing.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using Rotola.Engine;
+
+namespace Rotola.Raylib;
+
+/// <summary>
+/// The window and its frame loop: reads the devices, runs the host's frame, feeds the sound
+/// output, draws the scene and its interface, and paces frames to the host's target rate.
+/// </summary>
+public sealed class DesktopLoop : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly WindowSettings _settings;
+    private readonly FontLibrary _fonts;
+    private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioOutput _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _appliedVSync;
+
+    /// <summary>Opens the window (before any scene is loaded, so textures can be made at once).</summary>
+    public DesktopLoop(GameHost host, WindowSettings settings)
+    {
+        _host = host;
+        _settings = settings;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        // Escape belongs to the game ("Cancel"), not to closing the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _fonts = new FontLibrary(FontDiscovery.Discover(host.Log), host.Log);
+        _renderer = new SceneRenderer(_fonts, host.Log);
+        _ui = new UiRenderer(_fonts, _renderer);
+        _audio = new RaylibAudioOutput(host.Audio, host.Log);
+        host.Input.Clipboard = new RaylibClipboard();
+    }
+
+    public SceneRenderer Renderer => _renderer;
+
+    /// <summary>Runs until the window closes or the frame count is reached; answers the frames run.</summary>
+    public int Run(Action<Scene>? afterDraw = null)
+    {
+        var frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && (_settings.Frames is not { } limit || frames < limit))
+        {
+            ApplyPacing();
+            var delta = _settings.FixedStep || frames == 0 ? HeadlessHost.DefaultFrame : Raylib_cs.Raylib.GetFrameTime();
+            if (_host.Scene is { } current) current.Ui.ScreenSize = new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            _host.RunFrame(delta);
+            _audio.Pump();
+            frames++;
+            Raylib_cs.Raylib.BeginDrawing();
+            if (_host.Scene is { } scene)
+            {
+                _renderer.Draw(scene);
+                _ui.Draw(scene);
+                afterDraw?.Invoke(scene);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearBackground(Color.Black);
+            }
+            var last = _settings.Frames is { } n && frames >= n;
+            if (last && _settings.ScreenshotPath is { } path && !Screenshot.Save(path))
+                _host.Log.Error($"The screenshot \"{path}\" could not be written");
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        return frames;
+    }
+
+    /// <summary>The game may change its target rate or vertical sync at any time; the window follows.</summary>
+    private void ApplyPacing()
+    {
+        var rate = _host.Time.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, rate));
+            _appliedFrameRate = rate;
+        }
+        if (_host.Time.VSync == _appliedVSync) return;
+        if (_host.Time.VSync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        _appliedVSync = _host.Time.VSync;
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
