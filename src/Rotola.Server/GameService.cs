@@ -1,0 +1,428 @@
+using System.Globalization;
+using System.Text;
+using Rotola.Server.Domain;
+using Rotola.Server.Http;
+using Rotola.Server.MatchMaking;
+using Rotola.Server.Ranking;
+using Rotola.Server.Storage;
+
+namespace Rotola.Server;
+
+/// <summary>
+/// What the server answers to each request of the game. Every method reads its query
+/// values through a <see cref="QueryReader"/>, checks them, and answers the documented failure
+/// ("ERR!", or "ERR#reason" for the account requests) before anything is stored.
+/// </summary>
+internal sealed partial class GameService(
+    IRotolaStore store,
+    RankingIndex ranking,
+    MatchLobby lobby,
+    PasswordHasher hasher,
+    TimeProvider time,
+    ILogger<GameService> log)
+{
+    public const string Ok = "OK!";
+    public const string Err = "ERR!";
+    public const int GameApp = 1;
+    public const int PageSize = 20;
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    // ---- registration commands --------------------------------------------------------
+
+    /// <summary>"/lumo_NEW_Ute.Asp?idDisp=&amp;Nick=Anonimous&amp;passW=&amp;email=": a new anonymous device.</summary>
+    public async Task<string> NewPlayerAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        string? nick = q.Optional("Nick", Limits.Nickname);
+        string? pass = q.Optional("passW", Limits.Password);
+        string? mail = q.Optional("email", Limits.Email);
+        // Accounts are made only by the association request (hashed password, unique nickname):
+        // this command creates anonymous devices and carries no credentials.
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        if (!string.IsNullOrEmpty(nick) && !string.Equals(nick, InputRules.Anonymous, StringComparison.OrdinalIgnoreCase)) return Err;
+        if (!string.IsNullOrEmpty(pass) || !string.IsNullOrEmpty(mail)) return Err;
+        if (await store.CreatePlayerAsync(id, LanguageOf(id), Now, ct).ConfigureAwait(false))
+            LogPlayerCreated(id);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_NEW_UteAppDett.Asp?idDisp=&amp;AppID=1": the device's record for the application.</summary>
+    public async Task<string> NewAppDetailAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        int app = AppId(q, "AppID");
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        await store.RegisterAppAsync(id, app, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_EDT_uAcc.Asp?Ut=&amp;appID=1": one more access.</summary>
+    public async Task<string> AccessAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("Ut", Limits.DeviceId);
+        int app = AppId(q, "appID");
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        await store.RecordAccessAsync(id, app, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_EDT_Dett.Asp?idDisp=&amp;appID=1&amp;Etichetta=Accesso&amp;Valore=dettaglio%2B1": a detail counter.</summary>
+    public async Task<string> DetailAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        int app = AppId(q, "appID");
+        string label = q.Required("Etichetta", Limits.Label);
+        string value = q.Required("Valore", Limits.DetailValue);
+        if (q.Bad || !InputRules.IsDeviceId(id) || !InputRules.IsLabel(label)) return Err;
+        long amount;
+        bool set;
+        const string increment = "dettaglio+";
+        if (value.StartsWith(increment, StringComparison.OrdinalIgnoreCase))
+        {
+            string n = value[increment.Length..];
+            if (n.Length is 0 or > 6 || !n.All(char.IsAsciiDigit)) return Err;
+            amount = long.Parse(n, CultureInfo.InvariantCulture);
+            set = false;
+        }
+        else
+        {
+            if (value.Length is 0 or > 10 || !value.All(char.IsAsciiDigit)) return Err;
+            amount = long.Parse(value, CultureInfo.InvariantCulture);
+            set = true;
+        }
+        await store.AddDetailAsync(id, app, label, amount, set, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_BKReq.Asp?idDisp=&amp;appID=1&amp;BKD=": the latest backup record of the device.</summary>
+    public async Task<string> BackupAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        AppId(q, "appID");
+        string record = q.Required("BKD", Limits.Backup);
+        if (q.Bad || !InputRules.IsDeviceId(id) || !BackupRecord.IsValidUpload(record, id)) return Err;
+        await store.SaveBackupAsync(id, record, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        LogBackupStored(id, record.Length);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_insSysInfo.Asp?strAll=": sixteen "|" fields, the last one the device identifier.</summary>
+    public async Task<string> SystemInfoAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string record = q.Required("strAll", Limits.SystemInfo);
+        if (q.Bad || record.Any(char.IsControl) || !InputRules.IsWellFormedUtf16(record)) return Err;
+        string[] fields = record.Split('|');
+        // A device name may itself hold a "|": the identifier is taken from the end of the record.
+        if (fields.Length < 16 || fields.Length > 32) return Err;
+        string id = fields[^1];
+        if (!InputRules.IsDeviceId(id)) return Err;
+        await store.SaveSystemInfoAsync(id, record, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        return Ok;
+    }
+
+    /// <summary>"/lumo_EDT_Cla.Asp?app=1&amp;Ut=&amp;Xtras=&amp;Score=": progress percentage and total record time.</summary>
+    public async Task<string> ScoreAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        int app = AppId(q, "app");
+        string id = q.Required("Ut", Limits.DeviceId);
+        string xtras = q.Required("Xtras", Limits.Number);
+        string scoreText = q.Required("Score", Limits.Number);
+        if (q.Bad || app != GameApp || !InputRules.IsDeviceId(id)) return Err;
+        if (!Numbers.TryParseDecimal(scoreText, out double score) || score < 0 || score > 1000) return Err;
+        if (!Numbers.TryParseDecimal(xtras, out double total) || total < 0 || total > 1e9) return Err;
+        var row = await store.SaveScoreAsync(id, score, total, LanguageOf(id), Now, ct).ConfigureAwait(false);
+        ranking.Apply(row);
+        return Ok;
+    }
+
+    // ---- registration state and player record ------------------------------
+
+    /// <summary>"/lumo_GET_UtsRegStat.asp?idDisp=": state | nickname | language | flag ("0" for an unknown device).</summary>
+    public async Task<string> RegistrationStateAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        var p = await store.FindPlayerAsync(id, ct).ConfigureAwait(false);
+        if (p is null) return $"0|{InputRules.Anonymous}|-1|-1";
+        return Join(Num(p.RegistrationState), p.Nickname, Num(p.Language), Num(p.Flag));
+    }
+
+    /// <summary>"/lumo_GET_Uts.asp?idDisp=": state | device | nickname | flag | data line.</summary>
+    public async Task<string> PlayerRecordAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        var p = await store.FindPlayerAsync(id, ct).ConfigureAwait(false);
+        if (p is null) return Join("0", id, InputRules.Anonymous, "-1", "");
+        string data = "";
+        if (ranking.TryGet(id, out var row))
+            data = Numbers.Format(row.Score) + "% #" + Num(ranking.PositionOf(id));
+        return Join(Num(p.RegistrationState), p.DeviceId, p.Nickname, Num(p.Flag), data);
+    }
+
+    // ---- accounts -------------------------------------------------------------------
+
+    /// <summary>"/lumo_associaAcc.asp?hsh=&amp;nck=&amp;passw=&amp;eMail=&amp;Lingua=&amp;LinguaTXT=&amp;flag=&amp;flagTXT=&amp;verb=N".</summary>
+    public async Task<string> AssociateAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("hsh", Limits.DeviceId);
+        string nick = q.Required("nck", Limits.Nickname);
+        string pass = q.Required("passw", Limits.Password);
+        string mail = q.Required("eMail", Limits.Email);
+        string linguaText = q.Required("Lingua", Limits.Number);
+        string linguaName = q.Optional("LinguaTXT", Limits.SmallText) ?? "";
+        string flagText = q.Required("flag", Limits.Number);
+        string flagName = q.Optional("flagTXT", Limits.SmallText) ?? "";
+        q.Optional("verb", Limits.Number);
+        if (q.Bad) return Refusal("Dati non validi");
+        if (!InputRules.IsDeviceId(id)) return Refusal("Hash non valido");
+        if (!InputRules.IsNickname(nick)) return Refusal("NickName non valido");
+        if (!InputRules.IsPassword(pass)) return Refusal("Password non valida");
+        if (!InputRules.IsEmail(mail)) return Refusal("eMail non valida");
+        if (!Numbers.TryParseInt(linguaText, out int lingua) || lingua < -1 || lingua > 11) return Refusal("Lingua non valida");
+        if (!Numbers.TryParseInt(flagText, out int flag) || flag < -1 || flag > Limits.MaxFlag) return Refusal("Bandiera non valida");
+        if (!InputRules.IsSafeText(linguaName, Limits.SmallText) || !InputRules.IsSafeText(flagName, Limits.SmallText))
+            return Refusal("Dati non validi");
+
+        int language = lingua is >= 1 and <= 11 ? lingua - 1 : LanguageOf(id);
+        // The slow hash is made outside the storage transaction.
+        string hash = hasher.Hash(pass);
+        var account = new NewAccount(id, nick, InputRules.NicknameKey(nick), mail, hash, flag, flagName, lingua, linguaName);
+        var result = await store.CreateAccountAsync(account, language, Now, ct).ConfigureAwait(false);
+        switch (result)
+        {
+            case AccountCreateResult.Created:
+                ranking.UpdatePlayer(id, nick, flag);
+                LogAccountCreated(id);
+                return "OK! Account creato: " + nick;
+            case AccountCreateResult.DeviceHasAccount:
+                LogAssociationRefused(id, "device has an account");
+                return Refusal("Questo dispositivo ha già un account");
+            default:
+                LogAssociationRefused(id, "nickname taken");
+                return Refusal("NickName già in uso");
+        }
+    }
+
+    /// <summary>"/lumo_GetBKD.asp?hsh=&amp;nck=&amp;passw=&amp;eMail=": the restore form, when all three credentials match.</summary>
+    public async Task<string> RecoverAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("hsh", Limits.DeviceId);
+        string nick = q.Required("nck", Limits.Nickname);
+        string pass = q.Required("passw", Limits.Password);
+        string mail = q.Required("eMail", Limits.Email);
+        if (q.Bad || !InputRules.IsDeviceId(id) || !InputRules.IsSafeText(nick, Limits.Nickname, allowEmpty: false)
+            || pass.Length == 0 || mail.Length == 0)
+            return Refusal("Dati non validi");
+
+        var account = await store.FindAccountAsync(InputRules.NicknameKey(nick), ct).ConfigureAwait(false);
+        bool ok;
+        if (account is null)
+        {
+            hasher.VerifyDummy(pass); // the same time as a real check: no hint that the nickname exists
+            ok = false;
+        }
+        else
+        {
+            bool password = hasher.Verify(pass, account.PasswordHash);
+            bool email = string.Equals(account.Email, mail, StringComparison.OrdinalIgnoreCase);
+            ok = password && email;
+        }
+        if (!ok)
+        {
+            LogRecoveryRefused(id);
+            return Refusal("Credenziali non valide");
+        }
+        string? backup = await store.GetBackupAsync(account!.DeviceId, ct).ConfigureAwait(false);
+        if (backup is null || !BackupRecord.IsValidUpload(backup, account.DeviceId))
+        {
+            LogRecoveryRefused(id);
+            return Refusal("Nessun backup per questo account");
+        }
+        string? separator = null;
+        string? sysInfo = await store.GetSystemInfoAsync(id, ct).ConfigureAwait(false);
+        if (sysInfo is not null)
+        {
+            string[] f = sysInfo.Split('|');
+            if (f.Length >= 16) separator = BackupRecord.SeparatorOfCulture(f[^2]);
+        }
+        LogRecoveryAccepted(account.DeviceId, id);
+        return BackupRecord.ToRestoreForm(backup, separator);
+    }
+
+    private static string Refusal(string reason) => "ERR#" + reason;
+
+    // ---- ranking --------------------------------------------------------------------
+
+    /// <summary>"/lumo_GET_ClsMax.asp?app=1": the number of ranked players.</summary>
+    public string RankingCount(HttpRequest request)
+    {
+        var q = new QueryReader(request);
+        int app = AppId(q, "app");
+        if (q.Bad || app != GameApp) return Err;
+        return Num(ranking.Count);
+    }
+
+    /// <summary>"/lumo_GET_Cls.asp?app=1&amp;Ut=&amp;Top=20&amp;pg=": count ^ header # rows # ^ own position.</summary>
+    public string RankingPage(HttpRequest request)
+    {
+        var q = new QueryReader(request);
+        int app = AppId(q, "app");
+        string? ut = q.Optional("Ut", Limits.DeviceId);
+        string? topText = q.Optional("Top", Limits.Number);
+        string? pgText = q.Optional("pg", Limits.Number);
+        if (q.Bad || app != GameApp) return Err;
+        if (!string.IsNullOrEmpty(ut) && !InputRules.IsDeviceId(ut)) return Err;
+        int top = PageSize, pg = 1;
+        if (topText is not null && (!Numbers.TryParseInt(topText, out top) || top < 1 || top > Limits.MaxPageSize)) return Err;
+        if (pgText is not null && (!Numbers.TryParseInt(pgText, out pg) || pg < 1 || pg > Limits.MaxPage)) return Err;
+
+        var (rows, count, position) = ranking.Page((long)(pg - 1) * top, top, string.IsNullOrEmpty(ut) ? null : ut);
+        var sb = new StringBuilder(64 + rows.Length * 80);
+        sb.Append(count.ToString(CultureInfo.InvariantCulture)).Append('^');
+        sb.Append("Punteggio|Tempo|Aggiornato|ID|Nick|Bandiera#");
+        foreach (var r in rows)
+        {
+            sb.Append(Numbers.Format(r.Score)).Append('|')
+              .Append(Numbers.Format(r.TotalTime)).Append('|')
+              .Append(DateText(r.UpdatedMs)).Append('|')
+              .Append(r.DeviceId).Append('|')
+              .Append(r.Nickname).Append('|')
+              .Append(r.Flag.ToString(CultureInfo.InvariantCulture)).Append('#');
+        }
+        sb.Append('^');
+        sb.Append(position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "-").Append('/').Append(count.ToString(CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
+
+    public static string DateText(long ms) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    // ---- match-making ---------------------------------------------------------------
+
+    /// <summary>"/MP/MaMa.asp?idDisp=": "OK!", "2!" or "3!".</summary>
+    public string MatchMaking(HttpContext context)
+    {
+        var q = new QueryReader(context.Request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        var result = lobby.Poll(id, ClientAddress.Of(context));
+        if (result.FormedMatch is { } m) LogMatchFormed(m[0], m[1], m[2]);
+        return result.Answer;
+    }
+
+    /// <summary>"/MP/pianoMaMa.asp?idDisp=": "si" or the host's address, then the two opponents' records.</summary>
+    public async Task<string> MatchPlanAsync(HttpRequest request, CancellationToken ct)
+    {
+        var q = new QueryReader(request);
+        string id = q.Required("idDisp", Limits.DeviceId);
+        if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        var plan = lobby.Plan(id);
+        if (plan is null) return Err;
+        string first = await OpponentRecordAsync(plan.FirstOpponent, ct).ConfigureAwait(false);
+        string second = await OpponentRecordAsync(plan.SecondOpponent, ct).ConfigureAwait(false);
+        return (plan.IsHost ? "si" : plan.HostAddress) + "#" + first + "#" + second;
+    }
+
+    /// <summary>
+    /// A player's record of seventeen "|" fields (R0 to R16). The game reads numbers
+    /// with the device's own culture, so every number here is a whole number and every colour has
+    /// the components 0 and 1 only: no decimal separator can be misread.
+    /// </summary>
+    internal async Task<string> OpponentRecordAsync(string deviceId, CancellationToken ct)
+    {
+        var p = await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false);
+        string nick = p is null || p.Nickname == InputRules.Anonymous ? ShortName(deviceId) : p.Nickname;
+        int language = p is { Language: >= 0 } ? p.Language : Math.Max(0, LanguageOf(deviceId));
+        int flag = p?.Flag ?? -1;
+        int xp = ranking.TryGet(deviceId, out var row) ? (int)Math.Min(row.Score, 100000) : 0;
+        string[] palette = ["1,0,0", "0,1,0", "0,0,1", "1,1,0", "1,0,1", "0,1,1", "1,1,1"];
+        uint h = 2166136261;
+        foreach (char c in deviceId) h = (h ^ c) * 16777619;
+        string colour = palette[h % (uint)palette.Length];
+        string trail = palette[(h >> 8) % (uint)palette.Length];
+        return string.Join('|',
+            "P",            // R0 not read
+            nick,           // R1 nickname
+            Num(xp),        // R2 experience points
+            Num(language),  // R3 language
+            Num(flag),      // R4 flag
+            "0",            // R5 ball type
+            "0",            // R6 ball texture
+            colour,         // R7 ball texture colour
+            "0",            // R8 particle type
+            "0",            // R9 particle texture
+            "1,1,1",        // R10 special colour
+            "0",            // R11 particle gravity
+            "0",            // R12 particle damping
+            "1",            // R13 particle speed
+            "0",            // R14 trail type
+            "0",            // R15 trail texture
+            trail);         // R16 trail colour
+    }
+
+    /// <summary>The random part of a device identifier (what the leaderboard shows for a player without nickname).</summary>
+    private static string ShortName(string deviceId)
+    {
+        string[] parts = deviceId.Split('_');
+        return parts.Length >= 2 && parts[1].Length > 0 ? parts[1] : deviceId;
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    /// <summary>The language number that ends a device identifier ("…_01"), or −1.</summary>
+    internal static int LanguageOf(string deviceId)
+    {
+        int us = deviceId.LastIndexOf('_');
+        if (us < 0 || us == deviceId.Length - 1) return -1;
+        string tail = deviceId[(us + 1)..];
+        if (tail.Length > 2 || !tail.All(char.IsAsciiDigit)) return -1;
+        int n = int.Parse(tail, CultureInfo.InvariantCulture);
+        return n <= 10 ? n : -1;
+    }
+
+    private static int AppId(QueryReader q, string key)
+    {
+        string? v = q.Optional(key, Limits.Number);
+        if (v is null) return GameApp;
+        if (!Numbers.TryParseInt(v, out int app) || app < 0 || app > 1_000_000) { q.Fail(); return 0; }
+        return app;
+    }
+
+    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Join(params string[] fields) => string.Join('|', fields);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "New player {DeviceId}")]
+    private partial void LogPlayerCreated(string deviceId);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Backup of {DeviceId} stored ({Length} characters)")]
+    private partial void LogBackupStored(string deviceId, int length);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Account created for {DeviceId}")]
+    private partial void LogAccountCreated(string deviceId);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Association refused for {DeviceId}: {Reason}")]
+    private partial void LogAssociationRefused(string deviceId, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery refused for {DeviceId}")]
+    private partial void LogRecoveryRefused(string deviceId);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery of the account of {AccountDeviceId} by {DeviceId}")]
+    private partial void LogRecoveryAccepted(string accountDeviceId, string deviceId);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Match formed: host {Host}, clients {First} and {Second}")]
+    private partial void LogMatchFormed(string host, string first, string second);
+}

@@ -1,0 +1,110 @@
+namespace Rotola.Server.Storage;
+
+/// <summary>A player: one device identifier, its registration state, nickname and flag.</summary>
+public sealed record PlayerRecord(
+    long Id,
+    string DeviceId,
+    string Nickname,
+    int Flag,
+    int Language,
+    int RegistrationState,
+    long CreatedMs,
+    long UpdatedMs);
+
+/// <summary>An account bound to a player (nickname unique regardless of case).</summary>
+public sealed record AccountRecord(
+    long PlayerId,
+    string DeviceId,
+    string Nickname,
+    string Email,
+    string PasswordHash,
+    int Flag,
+    string FlagText,
+    int Lingua,
+    string LinguaText,
+    long CreatedMs);
+
+/// <summary>What an association asks to store.</summary>
+public sealed record NewAccount(
+    string DeviceId,
+    string Nickname,
+    string NicknameKey,
+    string Email,
+    string PasswordHash,
+    int Flag,
+    string FlagText,
+    int Lingua,
+    string LinguaText);
+
+public enum AccountCreateResult { Created, DeviceHasAccount, NicknameTaken }
+
+/// <summary>
+/// One row of the ranking: a player with a score. <see cref="Revision"/> grows with every stored
+/// change of the score, so a later change is never overwritten by an earlier one.
+/// </summary>
+public sealed record RankedRow(
+    long PlayerId,
+    string DeviceId,
+    string Nickname,
+    int Flag,
+    double Score,
+    double TotalTime,
+    long UpdatedMs,
+    long Revision);
+
+/// <summary>Counters of one player and application.</summary>
+public sealed record PlayerCounters(long AccessCount, long LastAccessMs, bool AppRegistered, IReadOnlyDictionary<string, long> Details);
+
+/// <summary>
+/// The game server's storage. Every method is one transaction: it either stores all it carries or
+/// nothing. Implementations: <see cref="SqliteStore"/> (default) and <see cref="PostgresStore"/>.
+/// </summary>
+public interface IRotolaStore : IAsyncDisposable
+{
+    /// <summary>"sqlite" or "postgres".</summary>
+    string Kind { get; }
+
+    /// <summary>Creates the schema or migrates it to the latest version.</summary>
+    Task MigrateAsync(CancellationToken ct = default);
+
+    Task<int> GetSchemaVersionAsync(CancellationToken ct = default);
+
+    Task<bool> PingAsync(CancellationToken ct = default);
+
+    Task<PlayerRecord?> FindPlayerAsync(string deviceId, CancellationToken ct = default);
+
+    /// <summary>Creates an anonymous player for the device if there is none; answers whether it was created.</summary>
+    Task<bool> CreatePlayerAsync(string deviceId, int language, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Links the device to an application (creating the player when needed).</summary>
+    Task RegisterAppAsync(string deviceId, int appId, int language, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Counts one access of the device to an application.</summary>
+    Task RecordAccessAsync(string deviceId, int appId, int language, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Adds <paramref name="amount"/> to a detail counter, or sets it when <paramref name="set"/>.</summary>
+    Task AddDetailAsync(string deviceId, int appId, string label, long amount, bool set, int language, long nowMs, CancellationToken ct = default);
+
+    Task<PlayerCounters?> GetCountersAsync(string deviceId, int appId, CancellationToken ct = default);
+
+    /// <summary>Keeps the latest system-information record of the device.</summary>
+    Task SaveSystemInfoAsync(string deviceId, string record, int language, long nowMs, CancellationToken ct = default);
+
+    Task<string?> GetSystemInfoAsync(string deviceId, CancellationToken ct = default);
+
+    /// <summary>Stores the score; the update time changes only when score or time change. Answers the ranked row.</summary>
+    Task<RankedRow> SaveScoreAsync(string deviceId, double score, double totalTime, int language, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Keeps the latest backup record (upload form) of the device.</summary>
+    Task SaveBackupAsync(string deviceId, string record, int language, long nowMs, CancellationToken ct = default);
+
+    Task<string?> GetBackupAsync(string deviceId, CancellationToken ct = default);
+
+    Task<AccountCreateResult> CreateAccountAsync(NewAccount account, int language, long nowMs, CancellationToken ct = default);
+
+    /// <summary>The account whose nickname key is <paramref name="nicknameKey"/>.</summary>
+    Task<AccountRecord?> FindAccountAsync(string nicknameKey, CancellationToken ct = default);
+
+    /// <summary>Every ranked player, in ranking order.</summary>
+    IAsyncEnumerable<RankedRow> ReadRankingAsync(CancellationToken ct = default);
+}

@@ -1,0 +1,153 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Rotola.Server.Storage;
+
+/// <summary>
+/// The default storage: one SQLite file in write-ahead-log mode. Readers run in parallel; writers
+/// take turns on a semaphore so that no transaction ever waits on a database lock.
+/// </summary>
+public sealed class SqliteStore : SqlStore
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public SqliteStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string FilePath { get; }
+
+    public override string Kind => "sqlite";
+
+    public override IReadOnlyList<Migration> Migrations { get; } =
+    [
+        new(1, "players, accounts, counters, system information, scores, backups",
+        [
+            """
+            CREATE TABLE players (
+                id INTEGER PRIMARY KEY,
+                device_id TEXT NOT NULL UNIQUE,
+                nickname TEXT NOT NULL,
+                flag INTEGER NOT NULL DEFAULT -1,
+                language INTEGER NOT NULL DEFAULT -1,
+                reg_state INTEGER NOT NULL DEFAULT 1,
+                created_ms INTEGER NOT NULL,
+                updated_ms INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE accounts (
+                player_id INTEGER PRIMARY KEY REFERENCES players(id),
+                nickname TEXT NOT NULL,
+                nickname_key TEXT NOT NULL UNIQUE,
+                email TEXT NOT NULL,
+                password_hash TEXT NOT NULL,
+                flag INTEGER NOT NULL,
+                flag_text TEXT NOT NULL,
+                lingua INTEGER NOT NULL,
+                lingua_text TEXT NOT NULL,
+                created_ms INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE app_links (
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                app_id INTEGER NOT NULL,
+                created_ms INTEGER NOT NULL,
+                last_access_ms INTEGER NOT NULL,
+                access_count INTEGER NOT NULL,
+                PRIMARY KEY (player_id, app_id))
+            """,
+            """
+            CREATE TABLE details (
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                app_id INTEGER NOT NULL,
+                label TEXT NOT NULL,
+                value INTEGER NOT NULL,
+                updated_ms INTEGER NOT NULL,
+                PRIMARY KEY (player_id, app_id, label))
+            """,
+            """
+            CREATE TABLE system_info (
+                player_id INTEGER PRIMARY KEY REFERENCES players(id),
+                record TEXT NOT NULL,
+                received_ms INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE scores (
+                player_id INTEGER PRIMARY KEY REFERENCES players(id),
+                score REAL NOT NULL,
+                total_time REAL NOT NULL,
+                updated_ms INTEGER NOT NULL,
+                received_ms INTEGER NOT NULL,
+                revision INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE backups (
+                player_id INTEGER PRIMARY KEY REFERENCES players(id),
+                record TEXT NOT NULL,
+                received_ms INTEGER NOT NULL)
+            """,
+        ]),
+        new(2, "ranking order index",
+        [
+            "CREATE INDEX scores_ranking ON scores (score DESC, total_time, updated_ms, player_id)",
+        ]),
+    ];
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var conn = new SqliteConnection(_connectionString);
+        try
+        {
+            await conn.OpenAsync(ct).ConfigureAwait(false);
+            await using var cmd = conn.CreateCommand();
+            cmd.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            return conn;
+        }
+        catch
+        {
+            await conn.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    protected override async Task BeforeMigrateAsync(DbConnection connection, CancellationToken ct)
+    {
+        await using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode = WAL;";
+        await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+    }
+
+    protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
+    {
+        await _writeGate.WaitAsync(ct).ConfigureAwait(false);
+        return new Releaser(_writeGate);
+    }
+
+    protected override string? UniqueViolation(DbException e) =>
+        e is SqliteException { SqliteErrorCode: 19 } && e.Message.Contains("UNIQUE", StringComparison.OrdinalIgnoreCase) ? e.Message : null;
+
+    public override ValueTask DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        _writeGate.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private sealed class Releaser(SemaphoreSlim gate) : IDisposable
+    {
+        private SemaphoreSlim? _gate = gate;
+        public void Dispose() => Interlocked.Exchange(ref _gate, null)?.Release();
+    }
+}
