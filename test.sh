@@ -9,14 +9,13 @@ scripts/system-packages.sh test
 results="$(pwd)/TestResults"
 rm -rf "$results"
 pg_script=tests/Rotola.Server.Tests/pg-test-server.sh
-if [ -x "$pg_script" ]; then
-  if pg_env=$("$pg_script" start); then eval "$pg_env"; else echo "PostgreSQL could not start; its storage tests will say so" >&2; fi
+if [ -f "$pg_script" ]; then
+  trap 'bash "$pg_script" stop >/dev/null 2>&1' EXIT
+  if pg_env=$(bash "$pg_script" start); then eval "$pg_env"; else echo "PostgreSQL could not start; its storage tests will say so" >&2; fi
 fi
 
 dotnet test Rotola.sln -c Release --logger "trx" --results-directory "$results" "$@" 2>&1 | tee "$results.log"
 status=${PIPESTATUS[0]}
-
-[ -x "$pg_script" ] && "$pg_script" stop >/dev/null 2>&1
 
 passed=0; failed=0
 for trx in "$results"/*.trx; do
