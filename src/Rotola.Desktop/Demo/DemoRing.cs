@@ -7,7 +7,7 @@ namespace Rotola.Desktop;
 internal sealed class DemoRing : Behaviour
 {
     public int Copies = 240;
-    public float Radius = 5.5f;
+    public float Radius = 3.2f;
     public Material? Material;
 
     private readonly Mesh _cube = Mesh.Create(PrimitiveType.Cube);

@@ -16,39 +16,39 @@ internal static class DemoWorld
 
         var cam = s.CreateObject("mCam");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 2.6f, 8.5f);
-        cam.Transform.LookAt(new Vector3(0, 0.3f, 0));
+        cam.Transform.Position = new Vector3(0, 2.4f, 9.5f);
+        cam.Transform.LookAt(new Vector3(0, 0.4f, 0));
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 52;
+        camera.FieldOfView = 40;
         camera.BackgroundColor = s.FogColor;
         camera.Bloom = true;
         camera.AntiAliasing = true;
 
         var sun = s.CreateObject("mLuce");
-        sun.Transform.EulerAngles = new Vector3(50, 200, 0);
+        sun.Transform.EulerAngles = new Vector3(40, 150, 0);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = new Vector4(1f, 0.96f, 0.88f, 1);
         sunLight.Intensity = 0.95f;
         sunLight.Shadows = LightShadows.Soft;
 
         var lamp = s.CreateObject("ApproxLight");
-        lamp.Transform.Position = new Vector3(-2.5f, 1.4f, 1.5f);
+        lamp.Transform.Position = new Vector3(-1.6f, 1.2f, 1.6f);
         var lampLight = lamp.AddComponent<Light>();
         lampLight.Type = LightType.Point;
         lampLight.Color = new Vector4(1f, 0.55f, 0.2f, 1);
-        lampLight.Intensity = 1.6f;
-        lampLight.Range = 5;
+        lampLight.Intensity = 0.9f;
+        lampLight.Range = 4;
 
-        Shape(s, "Floor", PrimitiveType.Cube, new Vector3(0, -0.65f, 0), new Vector3(14, 0.3f, 7), Color(0.55f, 0.58f, 0.62f));
-        Shape(s, "Cube", PrimitiveType.Cube, new Vector3(2.6f, 0, 0), Vector3.One, Color(0.85f, 0.2f, 0.2f)).Transform.EulerAngles = new Vector3(0, 30, 0);
-        var ball = Shape(s, "mPalla", PrimitiveType.Sphere, new Vector3(1.2f, 0, 1.2f), Vector3.One, Color(0.25f, 0.5f, 0.95f));
+        Shape(s, "Floor", PrimitiveType.Cube, new Vector3(0, -0.65f, 1), new Vector3(16, 0.3f, 12), Color(0.42f, 0.45f, 0.5f));
+        Shape(s, "Cube", PrimitiveType.Cube, new Vector3(1.8f, 0, -0.2f), Vector3.One, Color(0.85f, 0.2f, 0.2f)).Transform.EulerAngles = new Vector3(0, 30, 0);
+        var ball = Shape(s, "mPalla", PrimitiveType.Sphere, new Vector3(0.8f, -0.1f, 1.1f), new Vector3(0.9f), Color(0.25f, 0.5f, 0.95f));
         ball.GetComponent<MeshRenderer>()!.Material!.Emission = new Vector4(0.05f, 0.1f, 0.25f, 1);
-        Shape(s, "mCyli", PrimitiveType.Cylinder, new Vector3(-1.2f, 0.2f, 0), new Vector3(0.8f, 0.6f, 0.8f), Color(0.2f, 0.75f, 0.35f));
+        Shape(s, "mCyli", PrimitiveType.Cylinder, new Vector3(-1.0f, 0.1f, 0), new Vector3(0.7f, 0.6f, 0.7f), Color(0.2f, 0.75f, 0.35f));
         Shape(s, "Ramp", PrimitiveType.Wedge, new Vector3(0, -0.1f, 0.4f), new Vector3(1.4f, 0.8f, 1f), Color(0.95f, 0.8f, 0.2f));
-        var glow = Shape(s, "Glow", PrimitiveType.Sphere, new Vector3(-2.5f, 1.4f, 1.5f), new Vector3(0.25f), Color(1f, 0.7f, 0.3f));
+        var glow = Shape(s, "Glow", PrimitiveType.Sphere, new Vector3(-1.6f, 1.2f, 1.6f), new Vector3(0.2f), Color(1f, 0.7f, 0.3f));
         glow.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
         glow.GetComponent<MeshRenderer>()!.Material!.Emission = new Vector4(1.5f, 0.9f, 0.4f, 1);
-        var pane = Shape(s, "Pane", PrimitiveType.Quad, new Vector3(3.8f, 0.6f, -1.2f), new Vector3(1.4f, 1.4f, 1), new Material { Color = new Vector4(0.6f, 0.9f, 1f, 0.45f), Mode = MaterialMode.Transparent });
+        var pane = Shape(s, "Pane", PrimitiveType.Quad, new Vector3(2.2f, 1.1f, -1.6f), new Vector3(1.2f, 1.2f, 1), new Material { Color = new Vector4(0.6f, 0.9f, 1f, 0.45f), Mode = MaterialMode.Transparent });
         pane.Transform.EulerAngles = new Vector3(0, 200, 0);
         Merged(s);
 
@@ -57,16 +57,16 @@ internal static class DemoWorld
 
         Burst(s);
         var sprite = s.CreateObject("Marker");
-        sprite.Transform.Position = new Vector3(-3.6f, 1.2f, -0.5f);
+        sprite.Transform.Position = new Vector3(-1.9f, 1.5f, -0.8f);
         sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Of(DemoPicture.Disc("Demo/disc", 64, (255, 250, 200), (240, 120, 40)));
-        sprite.Transform.LocalScale = new Vector3(1.2f);
+        sprite.Transform.LocalScale = new Vector3(0.8f);
 
         var title = s.CreateObject("txtTitolo");
-        title.Transform.Position = new Vector3(0, 2.1f, -1.5f);
+        title.Transform.Position = new Vector3(0, 2.3f, -1.5f);
         title.Transform.EulerAngles = new Vector3(0, 180, 0);
         var text = title.AddComponent<TextMesh>();
         text.Text = "Rotola 3D · Ротола · 転がる";
-        text.LineHeight = 0.45f;
+        text.LineHeight = 0.32f;
         text.Color = new Vector4(1f, 0.95f, 0.7f, 1);
     }
 
@@ -87,7 +87,7 @@ internal static class DemoWorld
     {
         var cube = Mesh.Create(PrimitiveType.Cube);
         var parts = Enumerable.Range(0, 3).Select(i =>
-            (cube, Matrix4x4.CreateScale(0.6f, 0.3f + 0.3f * i, 0.6f) * Matrix4x4.CreateTranslation(-4.2f + i * 0.6f, -0.35f + 0.15f * i, 0.8f)));
+            (cube, Matrix4x4.CreateScale(0.5f, 0.3f + 0.3f * i, 0.5f) * Matrix4x4.CreateTranslation(-2.4f + i * 0.5f, -0.35f + 0.15f * i, 1.2f)));
         var go = s.CreateObject("LivelloX_");
         go.AddComponent<MeshFilter>().Mesh = Mesh.Combine(parts);
         go.AddComponent<MeshRenderer>().Material = Color(0.65f, 0.4f, 0.85f);
@@ -96,7 +96,7 @@ internal static class DemoWorld
     private static void Burst(Scene s)
     {
         var go = s.CreateObject("kvPartList");
-        go.Transform.Position = new Vector3(1.2f, 0.6f, 1.2f);
+        go.Transform.Position = new Vector3(0.8f, 0.5f, 1.1f);
         var e = go.AddComponent<ParticleEmitter>();
         e.Burst = 120;
         e.EmissionRate = 40;

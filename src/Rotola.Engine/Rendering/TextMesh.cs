@@ -11,6 +11,6 @@ public sealed class TextMesh : Component
     public float LineHeight = 0.5f;
 
     public Vector4 Color = Vector4.One;
-    public TextAnchor3D Anchor = TextAnchor3D.MiddleCenter;
+    public TextAlignment Anchor = TextAlignment.MiddleCenter;
     public bool Bold;
 }

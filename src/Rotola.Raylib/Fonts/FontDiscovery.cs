@@ -18,6 +18,7 @@ public static class FontDiscovery
 
     private static readonly string[] LatinFamilies = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "FreeSans"];
 
+    /// <summary>The chains to load glyphs from; <paramref name="fontconfig"/> answers the files for a pattern (fc-list by default).</summary>
     public static FontChains Discover(EngineLog log, Func<string, IReadOnlyList<string>>? fontconfig = null)
     {
         var query = fontconfig ?? RunFontList;
@@ -27,7 +28,8 @@ public static class FontDiscovery
         var cjk = new List<string>();
         foreach (var lang in new[] { "ja", "zh-cn", "ko" })
             cjk.AddRange(Usable(query(":lang=" + lang)).OrderBy(SansFirst));
-        cjk.AddRange(UnregisteredFolders.Where(Directory.Exists).SelectMany(d => Directory.GetFiles(d, "*.ttf")).Order());
+        // The package that gave fontconfig its faces may hold more than it registered.
+        if (cjk.Count > 0) cjk.AddRange(UnregisteredFolders.Where(Directory.Exists).SelectMany(d => Directory.GetFiles(d, "*.ttf")).Order());
         if (cjk.Count == 0)
             log.Warn($"No font with Japanese, Chinese or Korean glyphs was found; install the package {CjkPackage}");
         var tail = cjk.Distinct().ToArray();

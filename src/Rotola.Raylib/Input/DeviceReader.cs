@@ -21,12 +21,12 @@ public sealed class DeviceReader(InputMapping mapping)
             input.SetAxis(name, AxisValue(a, keyDown, padDown, stick));
     }
 
-    /// <summary>Keys and pad buttons give full travel; otherwise the stick, outside its dead zone.</summary>
+    /// <summary>Held keys and pad buttons give full travel (both ways at once cancel out); with none held, the stick, outside its dead zone.</summary>
     private static float AxisValue(AxisBinding a, Func<Key, bool> keyDown, Func<PadButton, bool> padDown, Func<PadAxis, float> stick)
     {
-        var digital = (a.PositiveKeys.Any(keyDown) || a.PositivePad.Any(padDown) ? 1f : 0f)
-                      - (a.NegativeKeys.Any(keyDown) || a.NegativePad.Any(padDown) ? 1f : 0f);
-        if (digital != 0 || a.Stick == PadAxis.None) return digital;
+        var up = a.PositiveKeys.Any(keyDown) || a.PositivePad.Any(padDown);
+        var down = a.NegativeKeys.Any(keyDown) || a.NegativePad.Any(padDown);
+        if (up || down || a.Stick == PadAxis.None) return (up ? 1f : 0f) - (down ? 1f : 0f);
         var v = stick(a.Stick) * (a.Invert ? -1f : 1f);
         return MathF.Abs(v) < DeadZone ? 0f : Math.Clamp(v, -1f, 1f);
     }

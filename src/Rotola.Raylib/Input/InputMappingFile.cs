@@ -51,6 +51,8 @@ public static class InputMappingFile
 
     private static void ReadSection(InputMapping mapping, JsonProperty section, string source)
     {
+        if (section.Name is not ("buttons" or "axes" or "contexts"))
+            throw Bad(source, $"unknown section \"{section.Name}\" (buttons, axes or contexts)");
         foreach (var entry in Entries(section, source))
         {
             var where = $"{section.Name}.{entry.Name}";
@@ -66,11 +68,9 @@ public static class InputMappingFile
                         Parse<PadAxis>(Text(entry.Value, "stick") ?? "None", where, source),
                         entry.Value.TryGetProperty("invert", out var inv) && inv.ValueKind == JsonValueKind.True);
                     break;
-                case "contexts":
+                default:
                     mapping.Contexts[entry.Name] = new(Names(entry.Value, "buttons"), Names(entry.Value, "axes"), Keys(entry.Value, "keys", where, source));
                     break;
-                default:
-                    throw Bad(source, $"unknown section \"{section.Name}\" (buttons, axes or contexts)");
             }
         }
     }

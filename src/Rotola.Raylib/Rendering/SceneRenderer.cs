@@ -144,10 +144,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var face = _fonts.For(text.Text, text.Bold);
         var lines = TextPainter.Layout(face, text.Text, text.LineHeight / TextPainter.LineSpacing, 0, false);
-        TextPainter.Draw3D(face, lines, text.Transform.LocalToWorldMatrix, text.LineHeight, Anchor(text.Anchor), ColorConvert.ToColor(text.Color));
+        TextPainter.Draw3D(face, lines, text.Transform.LocalToWorldMatrix, text.LineHeight, UiPainter.Align(text.Anchor), ColorConvert.ToColor(text.Color));
     }
-
-    private static Vector2 Anchor(TextAnchor3D anchor) => new((int)anchor % 3 / 2f, (int)anchor / 3 / 2f);
 
     private static bool IsOpaque(EngineMaterial? m) => m is null || m.Mode is MaterialMode.Opaque or MaterialMode.Cutout;
 

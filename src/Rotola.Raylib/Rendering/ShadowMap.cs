@@ -55,6 +55,8 @@ internal sealed class ShadowMap : IDisposable
         Raylib_cs.Raylib.BeginTextureMode(_target);
         Raylib_cs.Raylib.ClearBackground(Color.White);
         Projection.Begin(view, projection);
+        // Back faces only: the depth stored is that of the far side, so lit faces never shadow themselves.
+        Rlgl.SetCullFace(0);
         foreach (var draw in list.Meshes)
             if (draw.Renderer.CastShadows && IsOpaque(draw.Material)) surfaces.DrawDepth(meshes.Get(draw.Mesh), draw.World);
         for (var i = 0; i < queue.BatchCount; i++)
@@ -63,6 +65,7 @@ internal sealed class ShadowMap : IDisposable
             if (IsOpaque(batch.Material)) surfaces.DrawDepthInstanced(meshes.Get(batch.Mesh), batch.Matrices);
         }
         Projection.End();
+        Rlgl.SetCullFace(1);
         Raylib_cs.Raylib.EndTextureMode();
         return true;
     }
