@@ -14,5 +14,5 @@ internal static class DifficultyStars
     public static Vector4 Colore(int k, int difficolta) =>
         k < difficolta - 1 ? new Vector4(k / 3f, 1f - k / 7f, 0f, 1f) : White;
 
-    public static Vector3 Offset(int k) => new(Spacing * (k + 1), 0f, 0f);
+    public static Vector2 Offset(int k) => new(Spacing * (k + 1), 0f);
 }

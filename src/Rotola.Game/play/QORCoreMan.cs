@@ -1,9 +1,331 @@
+using System.Numerics;
 using Rotola.Engine;
+using Lingua = Rotola.Game.KVGestoreMultiLingua.Lingua;
 
 namespace Rotola.Game;
 
-/// <summary>The controller of the game scene: one stage, its attempts, its HUD and its music.</summary>
+/// <summary>
+/// The controller of the game scene, on the object "QORCore": which stage is loaded, the clock and
+/// counters of the attempt, the HUD panels, the music theme, and the flags that say whether an
+/// attempt runs, the game is paused, the target was reached or explore mode is on. Stage objects
+/// find it by that object's name and call into it.
+/// </summary>
 public sealed partial class QORCoreMan : Behaviour
 {
+    /// <summary>The credits stage plays by itself: no timers, no input, no explore mode, no HUD.</summary>
+    public const int StageCrediti = 42;
+
+    public KVGestoreMultiLingua KVML = new();
+    public Lingua linguaCorrente;
+    public GameObject? kvPartList;
+    public GameObject? spownMarker;
+    public GameObject? mPalla;
+    public GameObject? Stelline;
+    public GameObject? textMarker;
+    public Rigidbody2D? mPallaRB;
+    public GameObject? mCyli;
+    public GameObject? mCam;
+    public GameObject[] iPOV = [];
+    public GameObject? FPSobj;
+    public Vector3 mPallaStarPos;
+    public Vector3 mTrgtCilyStarPos;
+    public Vector3 mCamAimTrgt;
+    public Image? pcAim;
+    public Image? pcAim2;
+    public bool modoEsploraOn;
+    public bool ombreOn;
+    public bool devMode;
+    public GameObject? pzRampaDX;
+    public GameObject? pzRampaSX;
+    public GameObject? pzPedana;
+    public GameObject? pzMolla;
+    public InputField? IFCurrLvlvID;
+    public int rimPZRampaDX;
+    public int rimPZRampaSX;
+    public int rimPZPedana;
+    public int rimPZMolla;
+    public float DistCam = 4f;
+    public float cRimTempo;
+    public float cTraTempo;
+    public int cPzzUsati;
+    public bool cronoOn;
+    public Vector3 SpwPos;
+    public GameObject? mStage;
+    public StageProps? mStageProps;
+    public GameObject? optSFPS;
+    public GameObject? optVolTH;
+    public GameObject? optVolSFX;
+    public GameObject? optComandiASinistra;
+    public GameObject? optAAx4;
+    public GameObject? optBloom;
+    public GameObject? optAO;
+    public GameObject? panelActs;
+    public GameObject? panelPezzi;
+    public GameObject? panelBInfo;
+    public GameObject? panelWInfo;
+    public GameObject? panelOver;
+    public GameObject? panelMSGBox;
+    public GameObject? panelOpts;
+    public GameObject? panelView;
+    public GameObject? bttRmpDX;
+    public GameObject? bttRmpSX;
+    public GameObject? bttPedana;
+    public GameObject? bttMolla;
+    public GameObject? bttAct_IMGVID;
+    public GameObject? bttNext;
+    public Text? txtAtt;
+    public Text? txtWName;
+    public Text? txtWTipo;
+    public Text? exploStats;
+    public Text? txtTempoTra;
+    public Text? txtTempoRim;
+    public Text? txtTip;
+    public AudioSource? ASHitBall;
+    public AudioSource? ASHitTrgt;
+    public AudioSource? ASRll;
+    public AudioSource? ASSNDirChange;
+    public AudioSource? currAS;
+    public AudioSource? SFXReset;
+    public AudioSource? SFXSpown;
+    public AudioSource? SFXSpownErr;
+    public AudioSource? SFXBoost;
+    public AudioSource? SFXTeleport;
+    public GameObject? HitMarker;
+    public GameObject? SpringMarker;
+    public GameObject? Coriandoli;
+    public string starStageId = "";
+    public bool bReach;
+    public bool Paused;
+    public bool tpUsato;
+    public string CurrStageID = "";
+    public float SNDir = 300000f;
+    public float multFOV = 5f;
+    public Material? mechMat;
+    public GameObject[] postazioniRegia = [];
+    public GameObject? approxLight;
+    public Light? approxLight_;
+    public string[] allWorlds_ = [];
+    public string[] stringMLTips = [];
+    public string[] stringMLRes = [];
+    public int lTempoInt;
+    public bool timescalePartendo = true;
+    public bool mouseOldPress;
+    public Vector3 mouseOldPos;
+
+    private static readonly string[] NomiMondi = ["Tutorial", "Cristallo", "UGround", "Zen", "Mistico", "Limbo", "Aurelium"];
+
+    /// <summary>Near the target the game runs in slow motion.</summary>
+    private const float DistanzaRallenty = 0.7f;
+
+    private const float ScalaRallenty = 0.15f;
+
+    /// <summary>Trail copies live this long in game time.</summary>
+    private const float DurataScia = 1.5f;
+
     public QORCoreMan() { }
+
+    /// <summary>The camera of <see cref="mCam"/>, the one the stage is seen through.</summary>
+    public Camera? MainCamera => mCam?.GetComponent<Camera>();
+
+    /// <summary>Whether a stage is loaded; a failed loading leaves the scene without one.</summary>
+    public bool StageCaricato => mStageProps != null && mPalla != null && mCyli != null;
+
+    private GameTime Tempo => Scene.Time;
+
+    private bool SuCrediti => mStageProps?.ID == StageCrediti;
+
+    public override void Awake()
+    {
+        Tempo.VSync = false;
+        Tempo.TargetFrameRate = 60;
+    }
+
+    public override void Start()
+    {
+        linguaCorrente = (Lingua)(Prefs.GetInt(StoredKeys.Lingua) - 1);
+        allWorlds_ = (string[])NomiMondi.Clone();
+        caricaML();
+        GestionePannelliDefault();
+        caricaImpostazioni();
+        approxLight = Scene.Find("ApproxLight");
+        approxLight_ = approxLight?.GetComponent<Light>();
+        txtTempoTra = Scene.Find("txtTempoTra")?.GetComponent<Text>();
+        txtTempoRim = Scene.Find("txtTempoRim")?.GetComponent<Text>();
+        if (!devMode) Prefs.SetString(StoredKeys.CurrStageID, starStageId);
+        mechMat = Scene.Resources.Load<Material>("Materiali/mechMat");
+        NextLvl(false);
+        if (StageCaricato && !SuCrediti) cronoOn = false;
+    }
+
+    public override void Update()
+    {
+        if (!StageCaricato) return;
+        if (cronoOn) PassoTentativo();
+        else if (!modoEsploraOn) PassoFermo();
+        camMan();
+        if (!SuCrediti)
+        {
+            gestioneTimers();
+            if (cronoOn && mPallaRB!.Velocity.Length() == 0f && mStageProps!.Modalita != StageProps.Tipologia_.Soulness)
+                speedOver();
+            detInput();
+        }
+        detADS();
+    }
+
+    /// <summary>One frame of a running attempt: stage forces, music, time scale, trail.</summary>
+    private void PassoTentativo()
+    {
+        forzeTipologia();
+        var dt = Tempo.DeltaTime;
+        if (currAS != null && currAS.Pitch < 1f) currAS.Pitch = MathF.Min(1f, currAS.Pitch + dt);
+        var palla = mPalla!.Transform.Position;
+        var bersaglio = mCyli!.Transform.Position;
+        var d = Vector3.Distance(palla, bersaglio);
+        if (d < DistanzaRallenty) Rallenty(palla, bersaglio, d);
+        else if (timescalePartendo)
+        {
+            Tempo.TimeScale += dt + 0.01f;
+            if (Tempo.TimeScale >= 1f) timescalePartendo = false;
+        }
+        else Tempo.TimeScale = 1f;
+        Scia(palla);
+    }
+
+    private void Rallenty(Vector3 palla, Vector3 bersaglio, float d)
+    {
+        if (currAS != null) currAS.Pitch = 0.6f;
+        Tempo.TimeScale = ScalaRallenty;
+        if (MainCamera is { } cam) cam.FieldOfView = 30f;
+        if (approxLight_ != null) approxLight_.Intensity = 20f / (2f * d);
+        if (approxLight != null) approxLight.Transform.Position = (bersaglio + palla) / 2f;
+    }
+
+    /// <summary>A faint flash left where the ball is, gone 1.5 game seconds later.</summary>
+    private void Scia(Vector3 palla)
+    {
+        if (spownMarker == null) return;
+        var copia = Scene.Instantiate(spownMarker, palla, Quaternion.Identity);
+        copia.Transform.LocalScale = new Vector3(0.1f);
+        if (copia.GetComponentInChildren<istantMarker>() is { } marker)
+        {
+            marker.dumpAm_ = 0.1f;
+            marker.Alpha_ = 0.2f;
+        }
+        Scene.Destroy(copia, DurataScia);
+    }
+
+    /// <summary>Between attempts: full speed after a goal; after a failure the music slows to silence.</summary>
+    private void PassoFermo()
+    {
+        if (bReach)
+        {
+            if (currAS != null) currAS.Pitch = 1f;
+            Tempo.TimeScale = 1f;
+        }
+        else if (panelOver is { ActiveSelf: true } && currAS is { Pitch: > 0f })
+        {
+            currAS.Pitch = MathF.Max(0f, currAS.Pitch - Tempo.DeltaTime);
+        }
+    }
+
+    /// <summary>Loads the two packed-text resources and labels the message box's yes and no buttons.</summary>
+    public void caricaML()
+    {
+        stringMLTips = Righe("MultilinguaCoreTips");
+        stringMLRes = Righe("MultilinguaCoreRes");
+        ImpostaTesto(Scene.Find("Text_SI")?.GetComponent<Text>(), Traduci(RigaRes(0)));
+        ImpostaTesto(Scene.Find("Text_NO")?.GetComponent<Text>(), Traduci(RigaRes(1)));
+    }
+
+    /// <summary>Binds the HUD panels, buttons and labels by their paths.</summary>
+    public void GestionePannelliDefault()
+    {
+        panelActs = Scene.Find("KVCanvas/PanelActs");
+        panelPezzi = Scene.Find("KVCanvas/PanelPezzi");
+        panelBInfo = Scene.Find("KVCanvas/PanelBInfo");
+        panelWInfo = Scene.Find("KVCanvas/PanelWInfo");
+        panelOver = Scene.Find("KVCanvas/PanelOver");
+        panelMSGBox = Scene.Find("KVCanvas/PanelMSGBox");
+        panelOpts = Scene.Find("KVCanvas/PanelOpts");
+        panelView = Scene.Find("KVCanvas/PanelView");
+        bttRmpDX = Scene.Find("KVCanvas/PanelPezzi/bttRmpDx");
+        bttRmpSX = Scene.Find("KVCanvas/PanelPezzi/bttRmpSx");
+        bttPedana = Scene.Find("KVCanvas/PanelPezzi/bttPdn");
+        bttMolla = Scene.Find("KVCanvas/PanelPezzi/bttMll");
+        bttAct_IMGVID = Scene.Find("KVCanvas/PanelActs/bttACT/imgActVID");
+        txtWName = Scene.Find("KVCanvas/PanelWInfo/WName")?.GetComponent<Text>();
+        txtWTipo = Scene.Find("KVCanvas/PanelWInfo/WTipo")?.GetComponent<Text>();
+        txtAtt = Scene.Find("KVCanvas/PanelWInfo/WTotAtt")?.GetComponent<Text>();
+        mCam = Scene.Find("mCam");
+        pcAim = Scene.Find("KVCanvas/mAIM")?.GetComponent<Image>();
+        pcAim2 = Scene.Find("KVCanvas/mAIM2")?.GetComponent<Image>();
+        FPSobj = Scene.Find("FPSObj");
+    }
+
+    /// <summary>Applies the stored display options; a missing key means off.</summary>
+    public void caricaImpostazioni()
+    {
+        FPSobj?.SetActive(Prefs.GetInt(StoredKeys.OptShowFps) == 1);
+        ombreOn = Prefs.GetInt(StoredKeys.OptOmbre) == 1;
+        ApplicaEffettiCamera();
+    }
+
+    private void ApplicaEffettiCamera()
+    {
+        if (MainCamera is not { } cam) return;
+        cam.Bloom = Prefs.GetInt(StoredKeys.OptBloom) == 1;
+        cam.AntiAliasing = Prefs.GetInt(StoredKeys.OptAntiAlias) == 1;
+    }
+
+    /// <summary>Keyboard and game pad: Space (on release) or "Submit" starts an attempt; the piece and action keys act only while one runs.</summary>
+    public void detInput()
+    {
+        var input = Scene.Input;
+        if (input.GetKeyUp(Key.Space) || input.GetButtonDown("Submit")) mReset(true);
+        if (!modoEsploraOn && cronoOn)
+        {
+            if (input.GetButtonDown("Cancel") || input.GetButtonDown("Start"))
+            {
+                Pausa();
+                return;
+            }
+            if (input.GetButtonDown("X") || input.GetKeyDown(Key.Q)) spawnaPZRampaDX();
+            if (input.GetButtonDown("A") || input.GetKeyDown(Key.W)) spawnaPZRampaSX();
+            if (input.GetButtonDown("Y") || input.GetKeyDown(Key.E)) spawnaPZPedana();
+            if (input.GetButtonDown("B") || input.GetKeyDown(Key.R)) spawnaPZMolla();
+            if (input.GetButtonDown("LB") || input.GetKeyDown(Key.T)) ACT();
+        }
+        if (!cronoOn)
+        {
+            if (input.GetButtonDown("Y")) modoEsploraOn = true;
+            if (input.GetButtonDown("B")) BakToMenu();
+            if (bReach && input.GetButtonDown("X")) BakToMenu();
+        }
+        if (Paused && input.GetButtonDown("B")) DePausa();
+    }
+
+    /// <summary>Back to the main menu at the end of this frame, at full speed.</summary>
+    public void BakToMenu()
+    {
+        Tempo.TimeScale = 1f;
+        Scene.LoadScene("Menu");
+    }
+
+    /// <summary>The translation of a packed string in the current language.</summary>
+    private string Traduci(string? packed) => KVML.SelezionaTraduzione(packed, linguaCorrente);
+
+    private string? RigaRes(int line) => line >= 0 && line < stringMLRes.Length ? stringMLRes[line] : null;
+
+    private string? RigaTip(int line) => line >= 0 && line < stringMLTips.Length ? stringMLTips[line] : null;
+
+    /// <summary>A text resource cut at every line feed; a carriage return stays on its line.</summary>
+    private string[] Righe(string resource) => (Scene.Resources.LoadText(resource) ?? "").Split('\n');
+
+    private static void ImpostaTesto(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    private static void Attiva(GameObject? go, bool active) => go?.SetActive(active);
 }

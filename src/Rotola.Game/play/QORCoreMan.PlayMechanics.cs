@@ -1,0 +1,32 @@
+namespace Rotola.Game;
+
+// The operations of play itself (type forces, camera, clock and endings, pieces and their
+// spawn point, the stage action, pause) that the frame step and the input dispatch call in
+// their order. They are completed together with the play mechanics; until then they do nothing.
+public sealed partial class QORCoreMan
+{
+    /// <summary>Running torque and soulness spin on the ball while an attempt runs.</summary>
+    private void forzeTipologia() { }
+
+    public void camMan() { }
+
+    public void gestioneTimers() { }
+
+    public void speedOver() { }
+
+    public void detADS() { }
+
+    public void spawnaPZRampaDX() { }
+
+    public void spawnaPZRampaSX() { }
+
+    public void spawnaPZPedana() { }
+
+    public void spawnaPZMolla() { }
+
+    public void ACT() { }
+
+    public void Pausa() { }
+
+    public void DePausa() { }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Rotola.Engine;
+
+namespace Rotola.Game.Tests;
+
+/// <summary>The game scene "mainCore" running headless on a stage, with a fresh store in English unless told otherwise.</summary>
+internal sealed class GameScene : IDisposable
+{
+    private readonly NextFrameInput _input = new();
+
+    private GameScene(HeadlessHost host)
+    {
+        Host = host;
+        Core = host.Get<QORCoreMan>("QORCore");
+        host.InputSource = _input;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public QORCoreMan Core { get; }
+
+    public SettingsStore Prefs => Host.Prefs;
+
+    public Scene Scene => Host.Scene!;
+
+    /// <summary>
+    /// Loads "mainCore" with <paramref name="stage"/> as the stored current stage and runs its first frame.
+    /// <paramref name="prepare"/> sees the host before that frame: the store, the cached templates, the controller.
+    /// </summary>
+    public static GameScene Open(string stage = "1_1", Action<GameScene>? prepare = null, CultureInfo? culture = null, int language = 2)
+    {
+        var host = TestHosts.New(culture);
+        host.Prefs.SetInt("Lingua_", language);
+        host.Prefs.SetString("currStageID_", stage);
+        host.LoadSceneNow("mainCore");
+        var scene = new GameScene(host);
+        prepare?.Invoke(scene);
+        host.RunFrames(1);
+        return scene;
+    }
+
+    /// <summary>The scene on a stage of the developer source ("Livelli/" + <paramref name="id"/>), such as the test fixtures.</summary>
+    public static GameScene OpenFixture(string id = "Prove/Piano", Action<GameScene>? prepare = null, CultureInfo? culture = null) =>
+        Open("", s =>
+        {
+            s.Core.devMode = false;
+            s.Core.starStageId = id;
+            prepare?.Invoke(s);
+        }, culture);
+
+    /// <summary>The template a loading will copy, to vary its properties before the first frame.</summary>
+    public StageProps Template(string path) => Host.Resources.Load<GameObject>("Livelli/" + path)!.GetComponent<StageProps>()!;
+
+    public GameObject Get(string path) => Host.Get(path);
+
+    public T Get<T>(string path) where T : class => Host.Get<T>(path);
+
+    public string Text(string path) => Get<Text>(path).Value;
+
+    public bool Active(string path) => Get(path).ActiveSelf;
+
+    /// <summary>Presses and releases Space over two frames: an attempt starts on the release.</summary>
+    public void PressSpace()
+    {
+        Key(Engine.Key.Space, true);
+        Key(Engine.Key.Space, false);
+    }
+
+    /// <summary>Runs one frame in which the key goes down or up.</summary>
+    public void Key(Key key, bool down)
+    {
+        _input.Queue(i => i.SetKey(key, down));
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Runs one frame in which the virtual button is pressed, then one in which it is let go.</summary>
+    public void Button(string name)
+    {
+        _input.Queue(i => i.SetButton(name, true));
+        Host.RunFrames(1);
+        _input.Queue(i => i.SetButton(name, false));
+        Host.RunFrames(1);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
