@@ -45,7 +45,7 @@ public class WebClientTests
     }
 
     [Fact]
-    public void A_real_loopback_server_is_read_as_utf8_and_a_routine_awaits_a_picture()
+    public async Task A_real_loopback_server_is_read_as_utf8_and_a_routine_awaits_a_picture()
     {
         using var server = new OneShotServer("ciao|日本");
         using var web = new WebClient(new EngineLog());
@@ -55,7 +55,9 @@ public class WebClientTests
         using var host = TestHosts.Create(s => waiter = s.CreateObject("w").AddComponent<PictureWaiter>());
         waiter!.Url = server.Url;
         host.RunFrames(1);
-        Assert.True(host.RunUntil(() => waiter.Bytes != null, 600));
+        Assert.Null(waiter.Bytes);
+        await waiter.Pending!.WaitAsync(TimeSpan.FromSeconds(30));
+        host.RunFrames(1);
         Assert.Equal("ciao|日本", Encoding.UTF8.GetString(waiter.Bytes!));
     }
 
@@ -72,14 +74,15 @@ public class WebClientTests
     {
         public string Url = "";
         public byte[]? Bytes;
+        public Task<byte[]?>? Pending;
 
         public override void Start() => StartCoroutine(Fetch());
 
         private IEnumerator<object?> Fetch()
         {
-            var task = Scene.Web.GetBytesAsync(Url);
-            yield return task;
-            Bytes = task.Result;
+            Pending = Scene.Web.GetBytesAsync(Url);
+            yield return Pending;
+            Bytes = Pending.Result;
         }
     }
 
