@@ -11,7 +11,7 @@ internal static class DesktopProgram
 
     public static int Run(string[] args)
     {
-        if (args is ["--help"] or ["-h"])
+        if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.Out.Write(CommandLineOptions.Usage);
             return 0;

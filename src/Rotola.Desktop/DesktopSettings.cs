@@ -25,32 +25,45 @@ internal sealed record DesktopSettings
     public string ServerBaseAddress { get; init; } = "";
     public IReadOnlyDictionary<string, string> GameSettings { get; init; } = new Dictionary<string, string>();
 
-    public static DesktopSettings Load(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    /// <summary>Reads the settings; <paramref name="environment"/> stands for the process's variables (tests).</summary>
+    public static DesktopSettings Load(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var commandLine = CommandLineOptions.Parse(args);
-        var env = environment ?? Environment.GetEnvironmentVariable;
-        var file = commandLine.GetValueOrDefault("Config") ?? env(EnvironmentPrefix + "CONFIG");
+        var env = FromEnvironment(environment ?? ProcessEnvironment());
+        var file = commandLine.GetValueOrDefault("Config") ?? env.GetValueOrDefault("CONFIG");
         var builder = new ConfigurationBuilder();
         AddJson(builder, file);
-        builder.AddEnvironmentVariables(EnvironmentPrefix);
+        builder.AddInMemoryCollection(env);
         builder.AddInMemoryCollection(commandLine);
         return From(builder.Build());
     }
+
+    private static Dictionary<string, string> ProcessEnvironment() =>
+        Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+            .ToDictionary(e => (string)e.Key, e => e.Value as string ?? "");
+
+    /// <summary>ROTOLA_Window__Width is the key Window:Width, as configuration names sections.</summary>
+    private static Dictionary<string, string?> FromEnvironment(IReadOnlyDictionary<string, string> variables) =>
+        variables.Where(v => v.Key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
+            .ToDictionary(v => v.Key[EnvironmentPrefix.Length..].Replace("__", ":"), v => (string?)v.Value, StringComparer.OrdinalIgnoreCase);
 
     private static void AddJson(ConfigurationBuilder builder, string? file)
     {
         var path = file ?? Path.Combine(AppContext.BaseDirectory, ConfigFileName);
         if (file != null && !File.Exists(path)) throw new UsageException($"configuration file \"{path}\" does not exist");
         if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            builder.AddJsonStream(new MemoryStream(File.ReadAllBytes(path)));
-            builder.Build();
+            bytes = File.ReadAllBytes(path);
+            // Read once on its own, so a broken file is named before anything else happens.
+            new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException or IOException)
         {
             throw new UsageException($"configuration file \"{path}\" is not valid JSON: {e.Message}");
         }
+        builder.AddJsonStream(new MemoryStream(bytes));
     }
 
     private static DesktopSettings From(IConfiguration c) => new()

@@ -27,6 +27,8 @@ internal static class DemoWidgets
 
     public static readonly Vector4 PanelColor = Rgb(20, 24, 38, 215);
     public static readonly Vector4 ButtonColor = Rgb(60, 120, 220);
+    public static readonly Vector4 HoverColor = Rgb(95, 155, 245);
+    public static readonly Vector4 PressedColor = Rgb(35, 75, 150);
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 Ink = Rgb(30, 30, 36);
 
@@ -59,11 +61,12 @@ internal static class DemoWidgets
         var labels = new[] { "Normal", "Hover", "Pressed", "Disabled" };
         for (var i = 0; i < labels.Length; i++)
         {
-            var b = Box(panel, "btt" + labels[i], 20 + (i % 2) * 185, 20 + i / 2 * 64, 175, 52, ButtonColor);
+            var b = Box(panel, "btt" + labels[i], 20 + (i % 2) * 185, 20 + i / 2 * 64, 175, 52, White);
             var button = b.AddComponent<Button>();
-            button.HighlightedColor = Rgb(255, 200, 120);
-            button.PressedColor = Rgb(120, 60, 40);
-            button.DisabledColor = Rgb(110, 110, 110, 160);
+            button.NormalColor = ButtonColor;
+            button.HighlightedColor = HoverColor;
+            button.PressedColor = PressedColor;
+            button.DisabledColor = Rgb(110, 115, 125, 150);
             button.Interactable = labels[i] != "Disabled";
             Caption(b, labels[i], 22, TextAlignment.MiddleCenter, White).Bold = true;
         }

@@ -19,6 +19,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, GlyphInfo> _glyphs = [];
     private readonly HashSet<int> _missing = [];
     private readonly HashSet<int> _wanted = [];
+    private readonly HashSet<int> _preloaded;
     private readonly Dictionary<string, byte[]?> _fileBytes = [];
     private Font _font;
     private FontFace? _face;
@@ -29,7 +30,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         _files = files;
         _log = log;
-        foreach (var cp in preload) _wanted.Add(cp);
+        _preloaded = preload.ToHashSet();
+        _wanted.UnionWith(_preloaded);
     }
 
     public int GlyphCount => _glyphs.Count;
@@ -67,6 +69,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             wanted = LoadFrom(file, wanted);
         }
         foreach (var cp in wanted) _missing.Add(cp);
+        var shown = wanted.Where(cp => !_preloaded.Contains(cp)).ToList();
+        if (shown.Count > 0)
+            _log.Warn($"No installed font has {string.Join(" ", shown.Take(12).Select(cp => $"U+{cp:X4}"))}"
+                      + $" ({shown.Count} characters); they show as \"?\"");
         if (_glyphs.Count == 0) return;
         Unpack();
         Pack();
