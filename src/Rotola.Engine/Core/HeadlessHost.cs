@@ -30,6 +30,9 @@ public sealed class HeadlessHost(HostOptions options) : GameHost(options)
     /// <summary>Clicks the control at a scene path as the pointer would; false when it is missing, disabled or covered.</summary>
     public bool Click(string path) => Scene?.Ui.Click(path) ?? false;
 
+    /// <summary>What the current frame would draw, had it a window.</summary>
+    public RenderStats CountDraws() => Scene is { } scene ? RenderStats.Count(scene) : new RenderStats();
+
     public GameObject Get(string path) =>
         Scene?.Find(path) ?? throw new InvalidOperationException($"No object \"{path}\" in scene \"{Scene?.Name}\"");
 

@@ -100,3 +100,37 @@ public class CopyAndFindTests
         Assert.Contains(b, host.Scene!.RootObjects);
     }
 }
+
+public class HeadlessDrawCountTests
+{
+    [Fact]
+    public void The_headless_host_counts_renderers_of_active_objects_and_the_frames_instanced_batches()
+    {
+        using var host = TestHosts.Create(s =>
+        {
+            for (var i = 0; i < 3; i++) Box(s, $"box{i}");
+            Box(s, "hidden").SetActive(false);
+            s.CreateObject("spray").AddComponent<Sprayer>();
+        });
+        host.RunFrames(2);
+        var stats = host.CountDraws();
+        Assert.Equal(3, stats.MeshRenderers);
+        Assert.Equal(1, stats.InstancedBatches);
+        Assert.Equal(4, stats.Instances);
+    }
+
+    private static GameObject Box(Scene s, string name)
+    {
+        var go = s.CreateObject(name);
+        go.AddComponent<MeshFilter>().Primitive = PrimitiveType.Cube;
+        go.AddComponent<MeshRenderer>().Material = new Material();
+        return go;
+    }
+
+    private sealed class Sprayer : Behaviour
+    {
+        private readonly System.Numerics.Matrix4x4[] _matrices = Enumerable.Repeat(System.Numerics.Matrix4x4.Identity, 4).ToArray();
+
+        public override void Update() => Scene.Render.DrawMeshInstanced(MeshPrimitives.Cube(), new Material(), _matrices);
+    }
+}
