@@ -32,11 +32,21 @@ internal sealed class GameScene : IDisposable
         var host = TestHosts.New(culture);
         host.Prefs.SetInt("Lingua_", language);
         host.Prefs.SetString("currStageID_", stage);
+        Silence(host);
         host.LoadSceneNow("mainCore");
         var scene = new GameScene(host);
         prepare?.Invoke(scene);
         host.RunFrames(1);
         return scene;
+    }
+
+    /// <summary>
+    /// Takes the music out of the world theme: synthesising a whole theme costs more than a test
+    /// of the scene. The theme object and its sound source stay, silent.
+    /// </summary>
+    private static void Silence(HeadlessHost host)
+    {
+        if (host.Resources.Load<GameObject>("Themes/ThemeSong1")?.GetComponent<AudioSource>() is { } theme) theme.Clip = null;
     }
 
     /// <summary>The scene on a stage of the developer source ("Livelli/" + <paramref name="id"/>), such as the test fixtures.</summary>

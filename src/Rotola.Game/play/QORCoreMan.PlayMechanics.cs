@@ -1,20 +1,16 @@
 namespace Rotola.Game;
 
-// The operations of play itself (type forces, camera, clock and endings, pieces and their
-// spawn point, the stage action, pause) that the frame step and the input dispatch call in
-// their order. They are completed together with the play mechanics; until then they do nothing.
+// The operations of play itself (type forces, clock and endings, pieces, the stage action,
+// pause) that the frame step and the input dispatch call in their order. They are completed
+// together with the play mechanics; until then they do nothing.
 public sealed partial class QORCoreMan
 {
     /// <summary>Running torque and soulness spin on the ball while an attempt runs.</summary>
     private void forzeTipologia() { }
 
-    public void camMan() { }
-
     public void gestioneTimers() { }
 
     public void speedOver() { }
-
-    public void detADS() { }
 
     public void spawnaPZRampaDX() { }
 

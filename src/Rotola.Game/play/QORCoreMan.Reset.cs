@@ -50,6 +50,8 @@ public sealed partial class QORCoreMan
 
         Attiva(bttNext, false);
         ImpostaSchermoEMirini(props);
+        // The stage's fog colour turns the scene's fog on; its distances are the scene's.
+        Scene.FogEnabled = true;
         Scene.FogColor = props.fogCol;
         if (MainCamera is { } camera) camera.BackgroundColor = props.BGCol;
         RiponiStage();

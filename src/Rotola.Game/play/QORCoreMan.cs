@@ -315,9 +315,11 @@ public sealed partial class QORCoreMan : Behaviour
     /// <summary>The translation of a packed string in the current language.</summary>
     private string Traduci(string? packed) => KVML.SelezionaTraduzione(packed, linguaCorrente);
 
-    private string? RigaRes(int line) => line >= 0 && line < stringMLRes.Length ? stringMLRes[line] : null;
+    private string? RigaRes(int line) => Riga(stringMLRes, line);
 
-    private string? RigaTip(int line) => line >= 0 && line < stringMLTips.Length ? stringMLTips[line] : null;
+    private string? RigaTip(int line) => Riga(stringMLTips, line);
+
+    private static string? Riga(string[] lines, int line) => line >= 0 && line < lines.Length ? lines[line] : null;
 
     /// <summary>A text resource cut at every line feed; a carriage return stays on its line.</summary>
     private string[] Righe(string resource) => (Scene.Resources.LoadText(resource) ?? "").Split('\n');
