@@ -1,0 +1,60 @@
+namespace Rotola.Engine;
+
+/// <summary>
+/// A sound as PCM: interleaved float samples in [-1, 1], a sample rate and a channel count.
+/// Made from samples, decoded from a WAV file, or synthesised from a description
+/// (<see cref="SynthClip"/>), which renders on first use and keeps the result.
+/// </summary>
+public class AudioClip
+{
+    private readonly Lock _gate = new();
+    private PcmData? _pcm;
+
+    /// <summary>The clip's display name (the spectrum display shows it as the title).</summary>
+    public string Name = "";
+
+    public AudioClip(string name, float[] interleavedSamples, int channels, int sampleRate)
+    {
+        Name = name;
+        _pcm = new PcmData(interleavedSamples, channels, sampleRate);
+    }
+
+    /// <summary>For clips whose samples are made on first use.</summary>
+    protected AudioClip() { }
+
+    public int Channels => Pcm.Channels;
+
+    public int SampleRate => Pcm.SampleRate;
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int Frames => Pcm.Frames;
+
+    public float Length => (float)Pcm.Frames / Pcm.SampleRate;
+
+    /// <summary>The interleaved samples; frame f, channel c sits at f * Channels + c.</summary>
+    public ReadOnlySpan<float> GetSamples() => Pcm.Samples;
+
+    internal PcmData Pcm
+    {
+        get
+        {
+            if (_pcm != null) return _pcm;
+            lock (_gate) return _pcm ??= Synthesise();
+        }
+    }
+
+    /// <summary>Decodes a RIFF WAVE file holding 16-bit integer or 32-bit float PCM.</summary>
+    public static AudioClip FromWav(string name, ReadOnlySpan<byte> wav) => new(name, WavDecoder.Decode(wav));
+
+    /// <summary>Makes the samples of a clip that has none yet; called once, on first use.</summary>
+    private protected virtual PcmData Synthesise() =>
+        throw new InvalidOperationException($"Clip \"{Name}\" has no samples");
+
+    private AudioClip(string name, PcmData pcm)
+    {
+        Name = name;
+        _pcm = pcm;
+    }
+
+    public override string ToString() => Name;
+}
