@@ -32,7 +32,7 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     /// <summary>Start the clip whenever the source becomes enabled in a scene.</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayAtStart { get; set; } = true;
 
     /// <summary>Silences the output while the play goes on.</summary>
     public bool Mute { get; set; }
@@ -95,7 +95,7 @@ public sealed class AudioSource : Component
     {
         _mixer = Scene.Audio;
         _mixer.Register(this);
-        if (PlayOnAwake) Play();
+        if (PlayAtStart) Play();
     }
 
     protected internal override void OnDisable()

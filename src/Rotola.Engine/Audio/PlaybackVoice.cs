@@ -1,8 +1,14 @@
 namespace Rotola.Engine;
 
-/// <summary>One play of a clip: a fractional read position, resampled by linear interpolation.</summary>
+/// <summary>
+/// One play of a clip: a fractional read position, resampled by linear interpolation. Making
+/// one takes the clip's samples, so a clip described as data renders (or fails) right there,
+/// in the caller's code, and never inside the mixer.
+/// </summary>
 internal sealed class PlaybackVoice(AudioClip clip, float gain)
 {
+    private readonly PcmData _pcm = clip.Pcm;
+
     public AudioClip Clip { get; } = clip;
 
     public float Gain { get; } = gain;
@@ -17,7 +23,7 @@ internal sealed class PlaybackVoice(AudioClip clip, float gain)
     /// </summary>
     public bool MixInto(Span<float> stereo, int frames, double step, bool loop)
     {
-        var pcm = Clip.Pcm;
+        var pcm = _pcm;
         var length = pcm.Frames;
         if (length == 0) return false;
         if (step <= 0) return true;

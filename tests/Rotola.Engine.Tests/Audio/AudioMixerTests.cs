@@ -25,7 +25,7 @@ public class AudioMixerTests
     [Fact]
     public void A_source_without_play_on_awake_waits_for_play()
     {
-        using var rig = AudioRig.Create(TestClips.Constant(0.5f, 2f), configure: s => s.PlayOnAwake = false);
+        using var rig = AudioRig.Create(TestClips.Constant(0.5f, 2f), configure: s => s.PlayAtStart = false);
         Assert.All(rig.Run(5), s => Assert.Equal(0f, s));
         rig.Source.Play();
         Assert.Equal(0.5f, rig.Run(5)[^1], 4);
@@ -35,7 +35,7 @@ public class AudioMixerTests
     public void A_copied_template_plays_by_itself_and_shares_the_clip()
     {
         var clip = TestClips.Constant(0.5f, 2f);
-        using var rig = AudioRig.Create(null, configure: s => s.PlayOnAwake = false);
+        using var rig = AudioRig.Create(null, configure: s => s.PlayAtStart = false);
         var template = new GameObject("theme");
         var source = template.AddComponent<AudioSource>();
         source.Clip = clip;
@@ -84,5 +84,19 @@ public class AudioMixerTests
         rig.Source.PlayOneShot(loud);
         var output = rig.Run(5);
         Assert.Equal(1f, output[^1]);
+    }
+
+    [Fact]
+    public void A_broken_description_fails_where_it_is_played_and_the_mix_goes_on()
+    {
+        var broken = new MusicDescription
+        {
+            Name = "broken",
+            Tracks = [new MusicTrack { Name = "t", Layers = [new InstrumentLayer()], Patterns = [new MusicPattern { Name = "A", Notes = "H9" }] }],
+        };
+        using var rig = AudioRig.Create(TestClips.Constant(0.5f, 2f));
+        var error = Assert.Throws<FormatException>(() => rig.Source.PlayOneShot(broken));
+        Assert.Contains("\"H9\"", error.Message);
+        Assert.Equal(0.5f, rig.Run(5)[^1], 4);
     }
 }

@@ -1,45 +1,34 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Rotola.Engine.Tests.Audio;
 
-/// <summary>Reads the sound description files under content/resources/Audio: the "type" field picks the class, the other fields are its public fields.</summary>
+/// <summary>The sound descriptions under content/resources/Audio, loaded the way the game loads them.</summary>
 internal static class SoundFiles
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
-
-    /// <summary>The checkout's sound folder, found from the test binary or, when that is built outside the checkout, from this source file.</summary>
-    public static string Folder
+    /// <summary>The checkout's content folder, found from the test binary or, when that is built outside the checkout, from this source file.</summary>
+    public static string ContentRoot
     {
         get
         {
-            var fromBinary = Path.Combine(ContentLocator.FindContentRoot(), "resources", "Audio");
-            return Directory.Exists(fromBinary) ? fromBinary : Path.Combine(ContentLocator.FindContentRoot(SourceFolder()), "resources", "Audio");
+            var fromBinary = ContentLocator.FindContentRoot();
+            return Directory.Exists(Path.Combine(fromBinary, "resources", "Audio")) ? fromBinary : ContentLocator.FindContentRoot(SourceFolder());
         }
     }
 
-    private static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
-
-    public static IEnumerable<string> All() =>
-        Directory.EnumerateFiles(Folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal);
-
-    public static SynthClip Load(string path)
+    /// <summary>Resource paths of every description, such as "Audio/Sfx/hitBall".</summary>
+    public static IEnumerable<string> All()
     {
-        var json = File.ReadAllText(path);
-        var node = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
-        var type = (string?)node["type"];
-        node.Remove("type");
-        return type switch
-        {
-            nameof(SoundDescription) => node.Deserialize<SoundDescription>(Options)!,
-            nameof(MusicDescription) => node.Deserialize<MusicDescription>(Options)!,
-            _ => throw new InvalidDataException($"{path}: unknown type \"{type}\""),
-        };
+        var resources = Path.Combine(ContentRoot, "resources");
+        return Directory.EnumerateFiles(Path.Combine(resources, "Audio"), "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.ChangeExtension(Path.GetRelativePath(resources, f), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
     }
+
+    public static SynthClip Load(string resourcePath)
+    {
+        var store = new ResourceStore(ContentRoot, new ComponentRegistry([]), new EngineLog());
+        return store.Load<SynthClip>(resourcePath) ?? throw new InvalidDataException($"{resourcePath} is not a sound description");
+    }
+
+    private static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }
