@@ -21,13 +21,13 @@ public class FontDiscoveryTests : IDisposable
         var cjk = Font("Fallback.ttf");
         var collection = Font("Collection.ttc");
         var log = new EngineLog();
-        var chains = FontDiscovery.Discover(log, pattern => pattern switch
-        {
-            "DejaVu Sans:style=Book" => [sans],
-            "DejaVu Sans:style=Bold" => [bold],
-            ":lang=ja" or ":lang=zh-cn" => [collection, cjk],
-            _ => [],
-        });
+        var chains = FontDiscovery.Discover(log,
+        [
+            Entry(collection, "Collection", "Regular", "ja|ko"),
+            Entry(cjk, "Fallback", "Regular", "ja|zh-tw"),
+            Entry(bold, "DejaVu Sans", "Bold", "en|ru|ro"),
+            Entry(sans, "DejaVu Sans", "Book", "en|ru|ro"),
+        ]);
 
         Assert.Equal(sans, chains.Regular[0]);
         Assert.Equal(bold, chains.Bold[0]);
@@ -42,7 +42,7 @@ public class FontDiscoveryTests : IDisposable
     {
         var sans = Font("DejaVuSans.ttf");
         var log = new EngineLog();
-        var chains = FontDiscovery.Discover(log, pattern => pattern.StartsWith("DejaVu Sans", StringComparison.Ordinal) ? [sans] : []);
+        var chains = FontDiscovery.Discover(log, [Entry(sans, "DejaVu Sans", "Book", "en|ru|ro")]);
 
         Assert.Equal([sans], chains.Regular);
         Assert.Single(log.Recent, l => l.Contains("fonts-droid-fallback"));
@@ -51,9 +51,37 @@ public class FontDiscoveryTests : IDisposable
     [Fact]
     public void Listed_files_that_do_not_exist_are_skipped()
     {
-        var chains = FontDiscovery.Discover(new EngineLog(), _ => [Path.Combine(_dir, "gone.ttf")]);
+        var chains = FontDiscovery.Discover(new EngineLog(), [Entry(Path.Combine(_dir, "gone.ttf"), "DejaVu Sans", "Book", "ru")]);
         Assert.Empty(chains.Regular);
     }
+
+    [Fact]
+    public void Without_a_known_family_any_upright_face_with_russian_and_romanian_serves()
+    {
+        var mono = Font("SomeMono.ttf");
+        var sans = Font("SomeSans.ttf");
+        var chains = FontDiscovery.Discover(new EngineLog(),
+        [
+            Entry(Font("Other.ttf"), "Other", "Regular", "en|fr"),
+            Entry(mono, "Some Mono", "Regular", "ru|ro"),
+            Entry(sans, "Some Sans", "Regular", "ru|ro"),
+        ]);
+        Assert.Equal(sans, chains.Regular[0]);
+    }
+
+    [Theory]
+    [InlineData("/f/a.ttf\tDejaVu Sans,DejaVu Sans Condensed\tCondensed,Book\ten|ru", "/f/a.ttf", true)]
+    [InlineData("no tabs here", null, false)]
+    public void Fontconfig_lines_are_read_with_every_family_style_and_language(string line, string? file, bool book)
+    {
+        var entry = FontEntry.Parse(line);
+        Assert.Equal(file, entry?.File);
+        Assert.Equal(book, entry?.HasStyle("Book") ?? false);
+        if (entry != null) Assert.True(entry.HasFamily("DejaVu Sans Condensed") && entry.Covers("ru"));
+    }
+
+    private static FontEntry Entry(string file, string family, string style, string langs) =>
+        FontEntry.Parse($"{file}\t{family}\t{style}\t{langs}")!;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -10,7 +10,7 @@ namespace Rotola.Engine;
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
-    public bool PlayOnAwake = true;
+    public bool PlayAtStart = true;
     public bool Loop = true;
 
     /// <summary>Seconds one cycle of emission lasts; a non-looping emitter stops emitting after it.</summary>
@@ -56,9 +56,10 @@ public sealed class ParticleEmitter : Behaviour
 
     public float SizeAt(float life01) => StartSize + (EndSize - StartSize) * Math.Clamp(life01, 0f, 1f);
 
-    public override void Awake()
+    /// <summary>Playing starts before the first frame, so settings made right after the emitter was added count.</summary>
+    public override void Start()
     {
-        if (PlayOnAwake) Play();
+        if (PlayAtStart) Play();
     }
 
     public void Play()

@@ -2,7 +2,8 @@ namespace Rotola.Engine;
 
 /// <summary>
 /// Counts of what a frame would draw, for the headless host and tests. <see cref="DrawCalls"/>
-/// is one per mesh renderer, instanced batch, particle emitter, sprite and 3D text.
+/// is one per mesh renderer, instanced batch, particle emitter, sprite and 3D text (the
+/// interface is drawn apart).
 /// </summary>
 public sealed record RenderStats
 {
@@ -20,6 +21,9 @@ public sealed record RenderStats
     public int Texts { get; init; }
     public int Sprites { get; init; }
 
+    /// <summary>Interface graphics (images and texts) under active canvases.</summary>
+    public int UiWidgets { get; init; }
+
     public int DrawCalls => MeshRenderers + InstancedBatches + ParticleEmitters + Texts + Sprites;
 
     /// <summary>What the scene's current frame would draw.</summary>
@@ -27,10 +31,10 @@ public sealed record RenderStats
     {
         var list = new RenderList();
         list.Collect(scene);
-        return From(list, scene.Render);
+        return From(list, scene.Render, scene.Ui.GetDrawList().Count);
     }
 
-    public static RenderStats From(RenderList list, RenderQueue queue)
+    public static RenderStats From(RenderList list, RenderQueue queue, int uiWidgets = 0)
     {
         var instances = 0;
         for (var i = 0; i < queue.BatchCount; i++) instances += queue.GetBatch(i).Count;
@@ -46,6 +50,7 @@ public sealed record RenderStats
             Particles = list.Emitters.Sum(e => e.ParticleCount),
             Texts = list.Texts.Count,
             Sprites = list.Sprites.Count,
+            UiWidgets = uiWidgets,
         };
     }
 }

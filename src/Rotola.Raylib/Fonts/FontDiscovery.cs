@@ -18,16 +18,16 @@ public static class FontDiscovery
 
     private static readonly string[] LatinFamilies = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "FreeSans"];
 
-    /// <summary>The chains to load glyphs from; <paramref name="fontconfig"/> answers the files for a pattern (fc-list by default).</summary>
-    public static FontChains Discover(EngineLog log, Func<string, IReadOnlyList<string>>? fontconfig = null)
+    /// <summary>The chains to load glyphs from; <paramref name="installed"/> stands for fontconfig's list (tests).</summary>
+    public static FontChains Discover(EngineLog log, IReadOnlyList<FontEntry>? installed = null)
     {
-        var query = fontconfig ?? RunFontList;
-        var regular = FirstLatin(query, "Book", "Regular");
-        var bold = FirstLatin(query, "Bold");
+        var fonts = (installed ?? ListInstalled()).Where(Usable).ToList();
+        var regular = FirstLatin(fonts, "Book", "Regular");
+        var bold = FirstLatin(fonts, "Bold");
         if (regular == null) log.Warn("No Latin/Cyrillic font found through fontconfig; the built-in font stands in (ASCII only)");
         var cjk = new List<string>();
-        foreach (var lang in new[] { "ja", "zh-cn", "ko" })
-            cjk.AddRange(Usable(query(":lang=" + lang)).OrderBy(SansFirst));
+        foreach (var lang in new[] { "ja", "zh-cn", "zh-tw", "ko" })
+            cjk.AddRange(fonts.Where(f => f.Covers(lang)).OrderBy(SansFirst).Select(f => f.File));
         // The package that gave fontconfig its faces may hold more than it registered.
         if (cjk.Count > 0) cjk.AddRange(UnregisteredFolders.Where(Directory.Exists).SelectMany(d => Directory.GetFiles(d, "*.ttf")).Order());
         if (cjk.Count == 0)
@@ -38,38 +38,38 @@ public static class FontDiscovery
 
     private static string[] Chain(string? head, string[] tail) => head == null ? tail : [head, .. tail.Where(f => f != head)];
 
-    private static string? FirstLatin(Func<string, IReadOnlyList<string>> query, params string[] styles)
+    private static string? FirstLatin(List<FontEntry> fonts, params string[] styles)
     {
         foreach (var family in LatinFamilies)
             foreach (var style in styles)
-                if (Usable(query($"{family}:style={style}")).FirstOrDefault() is { } file) return file;
-        // Any face that has Cyrillic and the Romanian comma-below letters.
-        return Usable(query(":lang=ru:charset=219 21b")).OrderBy(SansFirst).FirstOrDefault();
+                if (fonts.FirstOrDefault(f => f.HasFamily(family) && f.HasStyle(style)) is { } found) return found.File;
+        // Any upright face that covers both Russian and Romanian.
+        return fonts.Where(f => f.Covers("ru") && f.Covers("ro") && styles.Any(f.HasStyle)).OrderBy(SansFirst).FirstOrDefault()?.File;
     }
 
-    private static IEnumerable<string> Usable(IEnumerable<string> files) =>
-        files.Where(f => (f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(f));
+    private static bool Usable(FontEntry f) =>
+        (f.File.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.File.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(f.File);
 
-    private static int SansFirst(string file)
+    private static int SansFirst(FontEntry f)
     {
-        var name = Path.GetFileName(file);
+        var name = Path.GetFileName(f.File);
         return (name.Contains("Mono", StringComparison.OrdinalIgnoreCase) ? 2 : 0) + (name.Contains("Serif", StringComparison.OrdinalIgnoreCase) ? 1 : 0);
     }
 
-    /// <summary>The files fontconfig lists for a pattern; none when fontconfig is not installed.</summary>
-    private static IReadOnlyList<string> RunFontList(string pattern)
+    // NOTE: one fc-list call lists every face with what is needed to choose; asking per family
+    // and language took a dozen processes and about 60 ms of the start-up.
+    private static IReadOnlyList<FontEntry> ListInstalled()
     {
         try
         {
             var start = new ProcessStartInfo("fc-list") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}\n");
-            start.ArgumentList.Add(pattern);
+            start.ArgumentList.Add("%{file}\t%{family}\t%{style}\t%{lang}\n");
             using var process = Process.Start(start);
             if (process == null) return [];
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit(5000);
-            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Order().ToArray();
+            return output.Split('\n').Select(FontEntry.Parse).OfType<FontEntry>().OrderBy(f => f.File, StringComparer.Ordinal).ToArray();
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -15,6 +15,12 @@ public sealed class FontLibrary : IDisposable
         _bold = new GlyphAtlas(chains.Bold, log, preload);
     }
 
+    /// <summary>
+    /// Notes the characters of a text about to be drawn without building anything yet.
+    /// NOTE: a frame notes all its texts first, so new characters rebuild the atlas once, not once per text.
+    /// </summary>
+    public void Require(string text, bool bold) => (bold ? _bold : _regular).Require(text);
+
     /// <summary>The font for the text, with every character of it loaded that some font file has.</summary>
     public FontFace For(string text, bool bold)
     {
@@ -26,18 +32,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Whether a glyph for the character is in the regular atlas (after a text with it was drawn).</summary>
     public bool Has(int codepoint) => _regular.Has(codepoint);
 
-    /// <summary>
-    /// Printable ASCII, Latin-1, the Latin Extended-A letters (Romanian ă â î ș ț among them), the
-    /// comma-below letters, basic Cyrillic and common punctuation: ordinary text never rebuilds.
-    /// </summary>
-    private static IEnumerable<int> Preloaded()
-    {
-        for (var c = 32; c < 127; c++) yield return c;
-        for (var c = 160; c < 384; c++) yield return c;
-        for (var c = 0x218; c <= 0x21B; c++) yield return c;
-        for (var c = 0x400; c < 0x460; c++) yield return c;
-        foreach (var c in "–—‘’“”„…•€™←↑→↓") yield return c;
-    }
+    // NOTE: only printable ASCII is rasterised up front; everything else comes with the first
+    // text that uses it (a rebuild rasterises just the newcomers), which keeps the start-up short.
+    private static IEnumerable<int> Preloaded() => Enumerable.Range(32, 95);
 
     public void Dispose()
     {

@@ -129,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        foreach (var text in _list.Texts) _fonts.Require(text.Text, text.Bold);
         foreach (var sprite in _list.Sprites.Where(s => camera.DrawsLayer(s.GameObject.Layer)).OrderBy(s => s.SortingOrder))
             _billboards.DrawSprite(sprite);
         foreach (var emitter in _list.Emitters)

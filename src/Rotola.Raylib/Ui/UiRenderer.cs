@@ -19,10 +19,15 @@ public sealed class UiRenderer
     private static readonly Color RowText = new(40, 40, 40, 255);
 
     private readonly UiPainter _painter;
+    private readonly FontLibrary _fonts;
     private readonly Dictionary<Graphic, Selectable> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Text, InputField> _fields = new(ReferenceEqualityComparer.Instance);
 
-    public UiRenderer(FontLibrary fonts, SceneRenderer scene) => _painter = new UiPainter(fonts, scene.Textures);
+    public UiRenderer(FontLibrary fonts, SceneRenderer scene)
+    {
+        _fonts = fonts;
+        _painter = new UiPainter(fonts, scene.Textures);
+    }
 
     /// <summary>How many graphics the last frame drew.</summary>
     public int LastWidgetCount { get; private set; }
@@ -31,9 +36,17 @@ public sealed class UiRenderer
     {
         var items = scene.Ui.GetDrawList();
         MapControls(items);
+        NoteCharacters(items, scene.Ui.ExpandedDropdown);
         foreach (var item in items) DrawItem(item, scene.Time.RealTime);
         if (scene.Ui.ExpandedDropdown is { } open) DrawList(open, scene.Input.PointerPosition);
         LastWidgetCount = items.Count;
+    }
+
+    private void NoteCharacters(IReadOnlyList<UiDrawItem> items, Dropdown? open)
+    {
+        foreach (var item in items)
+            if (item.Graphic is Text text) _fonts.Require(text.Value, text.Bold);
+        foreach (var option in open?.Options ?? []) _fonts.Require(option.Text, false);
     }
 
     /// <summary>Which control each graphic shows, so it takes the control's tint, and which text shows which field.</summary>

@@ -23,12 +23,14 @@ public sealed class DesktopLoop : IDisposable
     {
         _host = host;
         _settings = settings;
+        // NOTE: asking fontconfig runs beside the window's creation; both take tens of milliseconds.
+        var fonts = Task.Run(() => FontDiscovery.Discover(host.Log));
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         // Escape belongs to the game ("Cancel"), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        _fonts = new FontLibrary(FontDiscovery.Discover(host.Log), host.Log);
+        _fonts = new FontLibrary(fonts.GetAwaiter().GetResult(), host.Log);
         _renderer = new SceneRenderer(_fonts, host.Log);
         _ui = new UiRenderer(_fonts, _renderer);
         _audio = new RaylibAudioOutput(host.Audio, host.Log);
@@ -64,8 +66,15 @@ public sealed class DesktopLoop : IDisposable
             if (last && _settings.ScreenshotPath is { } path && !Screenshot.Save(path))
                 _host.Log.Error($"The screenshot \"{path}\" could not be written");
             Raylib_cs.Raylib.EndDrawing();
+            if (frames == 1) LogStartUp();
         }
         return frames;
+    }
+
+    private void LogStartUp()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        _host.Log.Info($"First frame presented {since.TotalMilliseconds:F0} ms after the program started");
     }
 
     /// <summary>The game may change its target rate or vertical sync at any time; the window follows.</summary>

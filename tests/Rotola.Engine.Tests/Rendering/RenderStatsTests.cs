@@ -33,8 +33,21 @@ public class RenderStatsTests
             var burst = scene.CreateObject("burst").AddComponent<ParticleEmitter>();
             burst.Burst = 30;
             burst.EmissionRate = 0;
+            var marker = scene.CreateObject("marker");
+            marker.AddComponent<SpriteRenderer>().Sprite = Sprite.Of(new ImageAsset("Imgs/dot", new byte[] { 1 }, 1, 1));
+            scene.CreateObject("no picture").AddComponent<SpriteRenderer>();
+            var canvas = scene.CreateObject("KVCanvas");
+            canvas.AddComponent<Canvas>();
+            foreach (var name in new[] { "panel", "label" })
+            {
+                var w = scene.CreateObject(name, canvas.Transform);
+                w.AddComponent<RectTransform>();
+                if (name == "panel") w.AddComponent<Image>();
+                else w.AddComponent<Text>().Value = "GO";
+            }
         });
 
+        host.RunFrames(1);
         var stats = RenderStats.Count(host.Scene!);
 
         Assert.Equal(1, stats.Cameras);
@@ -44,7 +57,9 @@ public class RenderStatsTests
         Assert.Equal(1, stats.Texts);
         Assert.Equal(1, stats.ParticleEmitters);
         Assert.Equal(30, stats.Particles);
-        Assert.Equal(3 + 1 + 1, stats.DrawCalls);
+        Assert.Equal(1, stats.Sprites);
+        Assert.Equal(2, stats.UiWidgets);
+        Assert.Equal(3 + 1 + 1 + 1, stats.DrawCalls);
     }
 
     [Fact]

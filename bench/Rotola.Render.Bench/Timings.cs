@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Rotola.Render.Bench;
+
+/// <summary>Milliseconds of many runs of one thing, summed up by their median and 95th percentile.</summary>
+internal sealed class Timings
+{
+    private readonly List<double> _ms = [];
+
+    public double Median => Percentile(0.5);
+
+    public double P95 => Percentile(0.95);
+
+    public void Time(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        _ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    public void Add(double ms) => _ms.Add(ms);
+
+    private double Percentile(double p)
+    {
+        var sorted = _ms.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
+    }
+}
