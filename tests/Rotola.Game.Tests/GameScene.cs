@@ -46,7 +46,8 @@ internal sealed class GameScene : IDisposable
     /// </summary>
     private static void Silence(HeadlessHost host)
     {
-        if (host.Resources.Load<GameObject>("Themes/ThemeSong1")?.GetComponent<AudioSource>() is { } theme) theme.Clip = null;
+        foreach (var name in Enumerable.Range(1, 7).Select(w => "ThemeSong" + w).Append("ThemeSongCredits"))
+            if (host.Resources.Load<GameObject>("Themes/" + name)?.GetComponent<AudioSource>() is { } theme) theme.Clip = null;
     }
 
     /// <summary>The scene on a stage of the developer source ("Livelli/" + <paramref name="id"/>), such as the test fixtures.</summary>
@@ -80,6 +81,13 @@ internal sealed class GameScene : IDisposable
     public void Key(Key key, bool down)
     {
         _input.Queue(i => i.SetKey(key, down));
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Runs one frame with the pointer at a window position, its primary button held or not.</summary>
+    public void Pointer(System.Numerics.Vector2 position, bool down)
+    {
+        _input.Queue(i => i.SetPointer(position, down));
         Host.RunFrames(1);
     }
 

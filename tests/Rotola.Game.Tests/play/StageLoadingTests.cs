@@ -194,4 +194,21 @@ public class StageLoadingTests
         Assert.Equal(new Vector4(0.2f, 0.3f, 0.4f, 1), game.Scene.FogColor);
         Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 1), game.Get<Camera>("mCam").BackgroundColor);
     }
+
+    [Theory]
+    [InlineData(true, "Press R to drop a spring and bounce the ball up to the ledge.")]
+    [InlineData(false, "")]
+    public void The_tip_of_the_stage_shows_at_loading_only_where_the_stage_shows_its_helpers(bool hud, string tip)
+    {
+        using var game = GameScene.OpenFixture(prepare: s => s.Template("Prove/Piano").HUD_ = hud);
+        Assert.Equal(tip, game.Text("KVCanvas/txtTip"));
+    }
+
+    [Fact]
+    public void The_credits_stage_plays_the_credits_music_instead_of_the_world_theme()
+    {
+        using var game = GameScene.OpenFixture(prepare: s => s.Template("Prove/Piano").ID = 42);
+        Assert.Equal("ThemeSongCredits(Clone)", game.Scene.FindWithTag("Theme")!.Name);
+        Assert.Empty(game.Core.iPOV);
+    }
 }
