@@ -196,11 +196,16 @@ public class StageLoadingTests
     }
 
     [Theory]
-    [InlineData(true, "Press R to drop a spring and bounce the ball up to the ledge.")]
-    [InlineData(false, "")]
-    public void The_tip_of_the_stage_shows_at_loading_only_where_the_stage_shows_its_helpers(bool hud, string tip)
+    [InlineData(true, 5, "Press R to drop a spring and bounce the ball up to the ledge.")]
+    [InlineData(false, 5, "Press R to drop a spring and bounce the ball up to the ledge.")]
+    [InlineData(true, 45, "")]
+    public void After_loading_the_tip_line_is_the_one_the_first_attempt_reset_writes(bool hud, int id, string tip)
     {
-        using var game = GameScene.OpenFixture(prepare: s => s.Template("Prove/Piano").HUD_ = hud);
+        using var game = GameScene.OpenFixture(prepare: s =>
+        {
+            s.Template("Prove/Piano").HUD_ = hud;
+            s.Template("Prove/Piano").ID = id;
+        });
         Assert.Equal(tip, game.Text("KVCanvas/txtTip"));
     }
 
