@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotola.Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal static class Oscillator
 
     private static readonly float[] SineTable = BuildSineTable();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(float phase)
     {
         var x = phase * TableSize;
@@ -19,8 +22,10 @@ internal static class Oscillator
         return a + (SineTable[i + 1] - a) * (x - i);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Saw(float phase, float step) => 2f * phase - 1f - PolyBlep(phase, step);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Square(float phase, float step, float width)
     {
         var value = phase < width ? 1f : -1f;
@@ -29,9 +34,11 @@ internal static class Oscillator
         return value + PolyBlep(phase, step) - PolyBlep(falling, step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Triangle(float phase) => 4f * MathF.Abs(phase - 0.5f) - 1f;
 
     /// <summary>The correction that smooths a unit jump at phase 0 over one sample either side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PolyBlep(float t, float dt)
     {
         if (t < dt)
