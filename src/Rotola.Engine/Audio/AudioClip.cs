@@ -43,6 +43,12 @@ public class AudioClip
         }
     }
 
+    /// <summary>
+    /// Starts making the samples on a worker thread, so a described theme is ready before its
+    /// first play instead of stalling that frame. A play that comes first simply waits for it.
+    /// </summary>
+    public Task PrepareInBackground() => _pcm != null ? Task.CompletedTask : Task.Run(() => _ = Pcm);
+
     /// <summary>Decodes a RIFF WAVE file holding 16-bit integer or 32-bit float PCM.</summary>
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> wav) => new(name, WavDecoder.Decode(wav));
 

@@ -56,6 +56,18 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
         return null;
     }
 
+    /// <summary>The resource paths of the description files directly inside a folder, sorted; empty when there is none.</summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        if (ResourcePaths.Problem(folder) != null) return [];
+        var dir = Path.Combine(ResourcesFolder, folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.GetFiles(dir, "*.json")
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
     /// <summary>The text of a .txt resource, or null when there is none.</summary>
     public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
