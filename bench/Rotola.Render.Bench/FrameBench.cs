@@ -1,46 +1,52 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Rotola.Engine;
 using Rotola.Raylib;
 
 namespace Rotola.Render.Bench;
 
-/// <summary>Frame times of the stage scene through the engine's renderer, and of the bare loop, in one window.</summary>
-internal sealed class FrameBench(int frames, int warmup, int rounds) : IDisposable
+/// <summary>
+/// Frame times of the stage scene through the engine's renderer against the bare loop, in one
+/// window. Frames of the two alternate, so the load of a busy machine falls on both alike.
+/// </summary>
+internal sealed class FrameBench(int frames, int warmup) : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("rotola-bench-").FullName;
     private readonly EngineLog _log = new();
+
+    private static readonly (string Name, bool Bloom, bool Shadows)[] Cases =
+        [("bloom off", false, false), ("bloom on", true, false), ("bloom off, shadows on", false, true), ("bloom on, shadows on", true, true)];
 
     public void Run()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(1280, 720, "Rotola bench");
         Raylib_cs.Raylib.SetTargetFPS(0);
-        var (floor, results) = MeasureAll();
+        var rows = MeasureAll();
         Raylib_cs.Raylib.CloseWindow();
-        Report(floor, results);
+        Report(rows);
     }
 
     /// <summary>Everything that holds GPU resources lives and dies here, while the window is open.</summary>
-    private (Timings Floor, Dictionary<string, (Timings Frame, Timings Draw)> Results) MeasureAll()
+    private List<(string Name, Timings Bare, Timings Frame, Timings Draw)> MeasureAll()
     {
         using var fonts = new FontLibrary(FontDiscovery.Discover(_log), _log);
         using var renderer = new SceneRenderer(fonts, _log);
         using var bare = new BareLoop(_log);
-        var cases = new (string Name, bool Bloom, bool Shadows)[] { ("bloom off", false, false), ("bloom on", true, false), ("bloom off, shadows", false, true), ("bloom on, shadows", true, true) };
-        var results = cases.ToDictionary(c => c.Name, _ => (Frame: new Timings(), Draw: new Timings()));
-        var floor = new Timings();
-        // Rounds alternate, so a change of load on the machine touches every case alike.
-        for (var round = 0; round < rounds; round++)
+        var rows = new List<(string, Timings, Timings, Timings)>();
+        foreach (var c in Cases)
         {
-            Measure(floor, null, bare.Draw);
-            foreach (var c in cases)
+            using var host = StageHost(c.Bloom, c.Shadows);
+            var (floor, frame, draw) = (new Timings(), new Timings(), new Timings());
+            for (var i = 0; i < warmup + frames; i++)
             {
-                using var host = StageHost(c.Bloom, c.Shadows);
-                var (frame, draw) = results[c.Name];
-                Measure(frame, draw, () => renderer.Draw(host.Scene!), host);
+                var keep = i >= warmup;
+                Frame(keep ? floor : null, null, bare.Draw, null);
+                Frame(keep ? frame : null, keep ? draw : null, () => renderer.Draw(host.Scene!), host);
             }
+            rows.Add((c.Name, floor, frame, draw));
         }
-        return (floor, results);
+        return rows;
     }
 
     private HeadlessHost StageHost(bool bloom, bool shadows)
@@ -51,30 +57,25 @@ internal sealed class FrameBench(int frames, int warmup, int rounds) : IDisposab
         return host;
     }
 
-    private void Measure(Timings frame, Timings? drawOnly, Action draw, HeadlessHost? host = null)
+    /// <summary>One whole frame: the host's logic (if any), the drawing and the buffer swap.</summary>
+    private static void Frame(Timings? frame, Timings? drawOnly, Action draw, HeadlessHost? host)
     {
-        for (var i = 0; i < warmup + frames; i++)
-        {
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            host?.RunFrame(HeadlessHost.DefaultFrame);
-            Raylib_cs.Raylib.BeginDrawing();
-            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            draw();
-            var drawn = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
-            Raylib_cs.Raylib.EndDrawing();
-            if (i < warmup) continue;
-            frame.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            drawOnly?.Add(drawn);
-        }
+        var start = Stopwatch.GetTimestamp();
+        host?.RunFrame(HeadlessHost.DefaultFrame);
+        Raylib_cs.Raylib.BeginDrawing();
+        var drawStart = Stopwatch.GetTimestamp();
+        draw();
+        drawOnly?.Add(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+        Raylib_cs.Raylib.EndDrawing();
+        frame?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    private static void Report(Timings floor, Dictionary<string, (Timings Frame, Timings Draw)> results)
+    private static void Report(List<(string Name, Timings Bare, Timings Frame, Timings Draw)> rows)
     {
-        Console.WriteLine($"| scene ({StageScene.Meshes} meshes, 2 lights, fog) | frame median | frame p95 | draw median | against the bare loop |");
-        Console.WriteLine("| --- | --- | --- | --- | --- |");
-        Console.WriteLine($"| bare raylib loop, same meshes and shader | {floor.Median:F2} ms | {floor.P95:F2} ms | | 1.00× |");
-        foreach (var (name, (frame, draw)) in results)
-            Console.WriteLine($"| engine renderer, {name} | {frame.Median:F2} ms | {frame.P95:F2} ms | {draw.Median:F2} ms | {frame.Median / floor.Median:F2}× |");
+        Console.WriteLine($"| stage scene ({StageScene.Meshes} meshes, 2 lights, fog) | bare loop median | engine frame median | engine frame p95 | engine draw median | engine / bare |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+        foreach (var (name, bare, frame, draw) in rows)
+            Console.WriteLine($"| {name} | {bare.Median:F2} ms | {frame.Median:F2} ms | {frame.P95:F2} ms | {draw.Median:F2} ms | {frame.Median / bare.Median:F2}× |");
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

@@ -1,5 +1,5 @@
 // Rendering benchmark: run under a display, e.g.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rotola.Render.Bench -- [--frames 300] [--rounds 3] [--launches 5]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Rotola.Render.Bench -- [--frames 300] [--launches 5]
 using System.Globalization;
 using Rotola.Render.Bench;
 
@@ -9,6 +9,6 @@ int Option(string name, int fallback)
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 }
 
-using (var frames = new FrameBench(Option("--frames", 300), warmup: 30, rounds: Option("--rounds", 3)))
+using (var frames = new FrameBench(Option("--frames", 300), warmup: 30))
     frames.Run();
 LaunchBench.Run(Option("--launches", 5));

@@ -6,11 +6,12 @@ namespace Rotola.Desktop;
 /// <summary>Builds interface boxes placed from their parent's top-left corner in reference units.</summary>
 internal static class DemoUi
 {
-    public static GameObject Box(GameObject parent, string name, float x, float y, float w, float h, Vector4 color)
+    /// <summary>A box placed from its parent's top-left corner, or from the corner <paramref name="corner"/> names (1, 0 is the top-right).</summary>
+    public static GameObject Box(GameObject parent, string name, float x, float y, float w, float h, Vector4 color, Vector2? corner = null)
     {
         var go = parent.Scene!.CreateObject(name, parent.Transform);
         var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = corner ?? Vector2.Zero;
         rt.AnchoredPosition = new Vector2(x, y);
         rt.SizeDelta = new Vector2(w, h);
         go.AddComponent<Image>().Color = color;

@@ -57,7 +57,7 @@ internal static class DemoWidgets
 
     private static void ControlPanel(GameObject canvas)
     {
-        var panel = Box(canvas, "PanelOpts", 860, 20, 400, 680, PanelColor);
+        var panel = Box(canvas, "PanelOpts", -20, 20, 400, 680, PanelColor, corner: new Vector2(1, 0));
         var labels = new[] { "Normal", "Hover", "Pressed", "Disabled" };
         for (var i = 0; i < labels.Length; i++)
         {

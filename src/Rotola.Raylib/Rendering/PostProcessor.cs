@@ -6,7 +6,7 @@ namespace Rotola.Raylib;
 
 /// <summary>
 /// A camera's bloom and edge smoothing: the camera draws into a texture, then bloom adds a
-/// blurred bright pass at half size and edge smoothing runs as the last pass onto the window.
+/// blurred bright pass at quarter size and edge smoothing runs as the last pass onto the window.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
@@ -15,8 +15,8 @@ internal sealed class PostProcessor : IDisposable
     private readonly ShaderProgram _smoothing;
     private RenderTexture2D _scene;
     private RenderTexture2D _combined;
-    private RenderTexture2D _halfA;
-    private RenderTexture2D _halfB;
+    private RenderTexture2D _glowA;
+    private RenderTexture2D _glowB;
     private int _width;
     private int _height;
 
@@ -70,10 +70,10 @@ internal sealed class PostProcessor : IDisposable
 
     private void BloomPasses(float threshold)
     {
-        var half = new Rectangle(0, 0, _halfA.Texture.Width, _halfA.Texture.Height);
-        Pass(_halfA, _bright, _scene.Texture, half, p => p.Set("threshold", threshold));
-        Pass(_halfB, _blur, _halfA.Texture, half, p => p.Set("step", new Vector2(1f / half.Width, 0)));
-        Pass(_halfA, _blur, _halfB.Texture, half, p => p.Set("step", new Vector2(0, 1f / half.Height)));
+        var half = new Rectangle(0, 0, _glowA.Texture.Width, _glowA.Texture.Height);
+        Pass(_glowA, _bright, _scene.Texture, half, p => p.Set("threshold", threshold));
+        Pass(_glowB, _blur, _glowA.Texture, half, p => p.Set("step", new Vector2(1f / half.Width, 0)));
+        Pass(_glowA, _blur, _glowB.Texture, half, p => p.Set("step", new Vector2(0, 1f / half.Height)));
     }
 
     private static void Pass(RenderTexture2D into, ShaderProgram program, Texture2D source, Rectangle area, Action<ShaderProgram> uniforms)
@@ -91,7 +91,7 @@ internal sealed class PostProcessor : IDisposable
     {
         Blit(picture, destination);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-        Blit(_halfA.Texture, destination, ColorConvert.ToColor(new Vector4(intensity, intensity, intensity, 1)));
+        Blit(_glowA.Texture, destination, ColorConvert.ToColor(new Vector4(intensity, intensity, intensity, 1)));
         Raylib_cs.Raylib.EndBlendMode();
     }
 
@@ -121,15 +121,17 @@ internal sealed class PostProcessor : IDisposable
         _height = height;
         _scene = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         _combined = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        _halfA = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        _halfB = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        foreach (var t in new[] { _scene, _combined, _halfA, _halfB }) Raylib_cs.Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        // NOTE: the glow is blurred at a quarter of the size: a sixteenth of the pixels to blur,
+        // and the same nine taps reach four times as far.
+        _glowA = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        _glowB = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        foreach (var t in new[] { _scene, _combined, _glowA, _glowB }) Raylib_cs.Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
     }
 
     private void Unload()
     {
         if (_width == 0) return;
-        foreach (var t in new[] { _scene, _combined, _halfA, _halfB }) Raylib_cs.Raylib.UnloadRenderTexture(t);
+        foreach (var t in new[] { _scene, _combined, _glowA, _glowB }) Raylib_cs.Raylib.UnloadRenderTexture(t);
     }
 
     public void Dispose()

@@ -10,7 +10,9 @@ namespace Rotola.Raylib;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    // NOTE: 1024 texels across a stage keep the depth pass cheap on software renderers; the
+    // soft mode's 3×3 filter hides the coarser steps.
+    public const int Size = 1024;
 
     private readonly RenderTexture2D _target;
 
