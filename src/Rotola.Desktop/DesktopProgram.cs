@@ -35,15 +35,17 @@ internal static class DesktopProgram
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default();
         var bootLog = new EngineLog(logging.CreateLogger("Rotola"));
+        using var server = EmbeddedServer.Start(settings, bootLog, logging, dataDirectory);
         using var host = new GameHost(new HostOptions
         {
             DataDirectory = dataDirectory,
             Logging = logging,
             ComponentAssemblies = [typeof(Rotola.Game.KVGestoreMultiLingua).Assembly],
-            ServerBaseAddress = EmbeddedServer.Start(settings, bootLog, dataDirectory),
+            ServerBaseAddress = server.BaseAddress,
             Settings = settings.GameSettings,
         });
         DemoScene.Register(host);
+        PrepareMusic(host);
         if (!host.SceneBuilders.ContainsKey(settings.Scene) && !host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
         using var loop = new DesktopLoop(host, new WindowSettings
@@ -58,5 +60,12 @@ internal static class DesktopProgram
         host.LoadSceneNow(settings.Scene);
         loop.Run();
         return 0;
+    }
+
+    /// <summary>Themes are long descriptions: render them on worker threads now, so no stage waits for its music.</summary>
+    private static void PrepareMusic(GameHost host)
+    {
+        foreach (var path in host.Resources.List("Audio/Music"))
+            _ = host.Resources.Load<AudioClip>(path)?.PrepareInBackground();
     }
 }

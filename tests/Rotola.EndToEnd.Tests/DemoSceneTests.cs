@@ -45,6 +45,28 @@ public class DemoSceneTests(DemoRunFixture demo) : IClassFixture<DemoRunFixture>
         Assert.True(Picture.Near(Shot[x, y], r, g, b), $"{what} at ({x}, {y}) is {Shot[x, y]}");
 
     [Fact]
+    public void The_floor_shows_its_checkered_texture_beside_instanced_draws_of_the_same_shape()
+    {
+        // The floor and the instanced ring share the cube's vertex buffers; the ring must not
+        // disturb the floor's texture coordinates.
+        // Squares make steps over a few pixels; lighting and fog alone only make slow gradients.
+        static int Luma(Color c) => (c.R * 3 + c.G * 6 + c.B) / 10;
+        var steps = 0;
+        for (var y = 600; y < 700; y += 4)
+            for (var x = 440; x < 840; x++)
+                if (Math.Abs(Luma(Shot[x, y]) - Luma(Shot[x + 6, y])) > 12) steps++;
+        Assert.True(steps > 40, $"{steps} sharp steps on the floor");
+    }
+
+    [Fact]
+    public void A_radially_filled_image_shows_the_swept_part_only()
+    {
+        Assert.True(Picture.Near(Shot[1234, 202], 255, 214, 90, 20), $"swept side is {Shot[1234, 202]}");
+        Assert.True(Picture.Near(Shot[1218, 222], 255, 214, 90, 20), $"swept bottom is {Shot[1218, 222]}");
+        Assert.False(Picture.Near(Shot[1207, 190], 255, 214, 90, 60), $"unswept corner is {Shot[1207, 190]}");
+    }
+
+    [Fact]
     public void A_disabled_button_looks_dimmer_than_a_normal_one()
     {
         var normal = Shot[890, 112];

@@ -26,6 +26,21 @@ internal static class DemoPicture
         return ImageAsset.FromPng(name, Png(size, size, pixels))!;
     }
 
+    /// <summary>A checkerboard of two greys, for a floor that shows its texture and its mipmaps.</summary>
+    public static ImageAsset Checker(string name, int size, int cells)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var light = (x * cells / size + y * cells / size) % 2 == 0;
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = (byte)(light ? 235 : 185);
+                pixels[i + 3] = 255;
+            }
+        return ImageAsset.FromPng(name, Png(size, size, pixels))!;
+    }
+
     /// <summary>Encodes 8-bit RGBA rows as PNG: no filter, one compressed data chunk.</summary>
     private static byte[] Png(int width, int height, byte[] rgba)
     {

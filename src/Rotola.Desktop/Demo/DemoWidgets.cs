@@ -81,13 +81,18 @@ internal static class DemoWidgets
 
     private static void Toggle(GameObject panel)
     {
-        var row = Box(panel, "optBloom", 20, 160, 360, 44, Vector4.Zero);
+        var row = Box(panel, "optBloom", 20, 160, 220, 44, Vector4.Zero);
         var toggle = row.AddComponent<Toggle>();
         var box = Box(row, "Background", 0, 6, 32, 32, White);
         toggle.TargetGraphic = box.GetComponent<Image>();
         toggle.Graphic = Box(box, "Checkmark", 6, 6, 20, 20, Rgb(40, 170, 90)).GetComponent<Image>();
         toggle.IsOn = true;
-        Label(row, "Label", 44, 0, 300, 44, "Bloom", 22, TextAlignment.MiddleLeft, White);
+        Label(row, "Label", 44, 0, 170, 44, "Bloom", 22, TextAlignment.MiddleLeft, White);
+        var clock = Box(panel, "imgTimer", 336, 160, 44, 44, Rgb(255, 214, 90)).GetComponent<Image>()!;
+        clock.Sprite = DemoPicture.Disc("Demo/timer", 64, (255, 255, 255), (255, 255, 255));
+        clock.FillMethod = ImageFillMethod.Radial360;
+        clock.FillAmount = 0.7f;
+        clock.RaycastTarget = false;
     }
 
     private static void Slider(GameObject panel)

@@ -39,7 +39,8 @@ internal static class DemoWorld
         lampLight.Intensity = 0.9f;
         lampLight.Range = 4;
 
-        Shape(s, "Floor", PrimitiveType.Cube, new Vector3(0, -0.65f, 1), new Vector3(16, 0.3f, 12), Color(0.42f, 0.45f, 0.5f));
+        var floor = new Material { Color = new Vector4(0.55f, 0.57f, 0.62f, 1), Texture = DemoPicture.Checker("Demo/checker", 64, 2), TextureScale = new Vector2(8, 6) };
+        Shape(s, "Floor", PrimitiveType.Cube, new Vector3(0, -0.65f, 1), new Vector3(16, 0.3f, 12), floor);
         Shape(s, "Cube", PrimitiveType.Cube, new Vector3(1.8f, 0, -0.2f), Vector3.One, Color(0.85f, 0.2f, 0.2f)).Transform.EulerAngles = new Vector3(0, 30, 0);
         var ball = Shape(s, "mPalla", PrimitiveType.Sphere, new Vector3(0.8f, -0.1f, 1.1f), new Vector3(0.9f), Color(0.25f, 0.5f, 0.95f));
         ball.GetComponent<MeshRenderer>()!.Material!.Emission = new Vector4(0.05f, 0.1f, 0.25f, 1);
@@ -51,6 +52,8 @@ internal static class DemoWorld
         var pane = Shape(s, "Pane", PrimitiveType.Quad, new Vector3(2.2f, 1.1f, -1.6f), new Vector3(1.2f, 1.2f, 1), new Material { Color = new Vector4(0.6f, 0.9f, 1f, 0.45f), Mode = MaterialMode.Transparent });
         pane.Transform.EulerAngles = new Vector3(0, 200, 0);
         Merged(s);
+        var cutout = new Material { Mode = MaterialMode.Cutout, Cutoff = 0.5f, Texture = DemoPicture.Disc("Demo/leaf", 64, (140, 230, 120), (30, 120, 40)) };
+        Shape(s, "Leaf", PrimitiveType.Quad, new Vector3(1.9f, 1.3f, -0.9f), new Vector3(0.8f, 0.8f, 1), cutout).Transform.EulerAngles = new Vector3(0, 180, 20);
 
         var ring = s.CreateObject("Ring").AddComponent<DemoRing>();
         ring.Material = Color(0.8f, 0.85f, 1f);

@@ -63,9 +63,9 @@ internal static class MeshUploader
         part.AllocNormals();
         part.AllocTexCoords();
         part.AllocIndices();
-        var positions = part.VerticesAs<Vector3>();
-        var normals = part.NormalsAs<Vector3>();
-        var uvs = part.TexCoordsAs<Vector2>();
+        var positions = (Vector3*)part.Vertices;
+        var normals = (Vector3*)part.Normals;
+        var uvs = (Vector2*)part.TexCoords;
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
@@ -73,7 +73,7 @@ internal static class MeshUploader
             normals[i] = v < mesh.Normals.Length ? mesh.Normals[v] : Vector3.UnitY;
             uvs[i] = v < mesh.Uvs.Length ? mesh.Uvs[v] : Vector2.Zero;
         }
-        indices.CopyTo(part.IndicesAs<ushort>());
+        for (var i = 0; i < indices.Length; i++) part.Indices[i] = indices[i];
         Raylib_cs.Raylib.UploadMesh(ref part, false);
         return part;
     }

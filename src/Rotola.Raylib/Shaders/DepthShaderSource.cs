@@ -6,7 +6,9 @@ internal static class DepthShaderSource
     public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + """
         in vec3 vertexPosition;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // A fixed place of its own: raylib leaves the instance attributes set on the mesh's vertex
+        // array, where a place the linker picked could be the texture coordinates of a later draw.
+        layout(location = 10) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
 

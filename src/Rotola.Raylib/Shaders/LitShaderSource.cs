@@ -44,7 +44,9 @@ internal static class LitShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // A fixed place of its own: raylib leaves the instance attributes set on the mesh's vertex
+        // array, where a place the linker picked could be the texture coordinates of a later draw.
+        layout(location = 10) in mat4 instanceTransform;
         #endif
 
         uniform mat4 mvp;

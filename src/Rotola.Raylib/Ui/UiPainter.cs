@@ -14,12 +14,19 @@ internal sealed class UiPainter(FontLibrary fonts, TextureCache textures)
     {
         var picture = UiPicture.Of(image.Sprite, textures);
         if (image.FillAmount <= 0f) return;
-        if (picture is not { } p)
+        var white = TextureCache.White;
+        var p = picture ?? new UiPicture(white, new Rectangle(0, 0, white.Width, white.Height));
+        var area = p.Fit(box, image.PreserveAspect);
+        if (image.FillMethod == ImageFillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            RadialFill.Draw(p.Texture, p.Source, area, image.FillAmount, color);
+            return;
+        }
+        if (picture == null)
         {
             Raylib_cs.Raylib.DrawRectangleRec(Filled(box, image), color);
             return;
         }
-        var area = p.Fit(box, image.PreserveAspect);
         var (source, dest) = FilledPart(p.Source, area, image);
         Raylib_cs.Raylib.DrawTexturePro(p.Texture, source, dest, Vector2.Zero, 0, color);
     }
