@@ -34,6 +34,7 @@ public class BadStageTests
     public void The_developer_loader_replaces_the_stage_by_the_typed_one()
     {
         using var game = GameScene.Open("1_1");
+        OpenDeveloperPanel(game);
         game.Host.Scene!.Ui.SetText("KVCanvas/PanelDev/IFCurrLvlvID", "1_2");
         Assert.True(game.Host.Scene.Ui.Click("KVCanvas/PanelDev/bttCarica"));
         game.Host.RunFrames(1);
@@ -64,6 +65,7 @@ public class BadStageTests
     public void A_mistyped_identifier_in_the_developer_loader_does_not_crash_the_scene()
     {
         using var game = GameScene.Open("1_1");
+        OpenDeveloperPanel(game);
         game.Get<InputField>("KVCanvas/PanelDev/IFCurrLvlvID").Text = "1_";
         game.Core.caricaStageDBG();
         game.Host.RunFrames(10);
@@ -71,5 +73,12 @@ public class BadStageTests
         Assert.False(game.Core.StageCaricato);
         Assert.True(game.Active("KVCanvas/PanelMSGBox"));
         Assert.True(game.Active("KVCanvas/PanelDev"));
+    }
+
+    /// <summary>The loader is hidden from players; a developer opens it with F1.</summary>
+    private static void OpenDeveloperPanel(GameScene game)
+    {
+        game.Key(Key.F1, true);
+        game.Key(Key.F1, false);
     }
 }
