@@ -45,6 +45,7 @@ internal sealed class FrameBench(int frames, int warmup) : IDisposable
                 Frame(keep ? frame : null, keep ? draw : null, () => renderer.Draw(host.Scene!), host);
             }
             rows.Add((c.Name, floor, frame, draw));
+            Console.WriteLine($"{c.Name}: {renderer.LastStats.DrawCalls} draw calls a frame");
         }
         return rows;
     }

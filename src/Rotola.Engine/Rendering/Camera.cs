@@ -61,12 +61,6 @@ public sealed class Camera : Component
     public Vector4 PixelRect(Vector2 screen) =>
         new(Viewport.X * screen.X, Viewport.Y * screen.Y, Math.Max(1f, Viewport.Z * screen.X), Math.Max(1f, Viewport.W * screen.Y));
 
-    public float Aspect(Vector2 screen)
-    {
-        var r = PixelRect(screen);
-        return r.Z / r.W;
-    }
-
     /// <summary>Where a world point shows: x, y in window pixels, z its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screen)
     {

@@ -31,8 +31,6 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         _open = true;
     }
 
-    public bool IsPlaying => _open;
-
     /// <summary>Hands the device every chunk it has finished with; a short mix is padded with silence.</summary>
     public void Pump()
     {

@@ -19,8 +19,6 @@ public sealed unsafe class FontFace
 
     public Font Font { get; }
 
-    public bool Has(int codepoint) => _index.ContainsKey(codepoint);
-
     /// <summary>How far the pen moves after the character at the given size.</summary>
     public float Advance(Rune r, float size)
     {

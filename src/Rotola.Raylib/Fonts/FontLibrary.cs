@@ -29,9 +29,6 @@ public sealed class FontLibrary : IDisposable
         return atlas.Face;
     }
 
-    /// <summary>Whether a glyph for the character is in the regular atlas (after a text with it was drawn).</summary>
-    public bool Has(int codepoint) => _regular.Has(codepoint);
-
     // NOTE: only printable ASCII is rasterised up front; everything else comes with the first
     // text that uses it (a rebuild rasterises just the newcomers), which keeps the start-up short.
     private static IEnumerable<int> Preloaded() => Enumerable.Range(32, 95);

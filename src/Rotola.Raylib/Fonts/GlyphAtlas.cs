@@ -34,8 +34,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _wanted.UnionWith(_preloaded);
     }
 
-    public int GlyphCount => _glyphs.Count;
-
     /// <summary>Notes every character of the text; unknown ones make the next <see cref="Face"/> rebuild.</summary>
     public void Require(string text)
     {
@@ -46,8 +44,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (_wanted.Add(cp)) _dirty = true;
         }
     }
-
-    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>The font with every required glyph that some file has; raylib's own font when no file could be read.</summary>
     public FontFace Face

@@ -8,7 +8,5 @@ internal static class ColorConvert
 {
     public static Color ToColor(Vector4 c) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
 
-    public static Color ToColor(Vector4 c, float alphaFactor) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W * alphaFactor));
-
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

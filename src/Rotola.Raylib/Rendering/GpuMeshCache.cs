@@ -15,8 +15,6 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<PrimitiveType, GpuMesh> _shapes = [];
     private long _frame;
 
-    public int Count => _meshes.Count + _shapes.Count;
-
     public GpuMesh Get(EngineMesh mesh)
     {
         if (mesh.Primitive != PrimitiveType.None && mesh.Version == 0)

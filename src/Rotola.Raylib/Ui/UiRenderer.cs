@@ -29,9 +29,6 @@ public sealed class UiRenderer
         _painter = new UiPainter(fonts, scene.Textures);
     }
 
-    /// <summary>How many graphics the last frame drew.</summary>
-    public int LastWidgetCount { get; private set; }
-
     public void Draw(Scene scene)
     {
         var items = scene.Ui.GetDrawList();
@@ -39,7 +36,6 @@ public sealed class UiRenderer
         NoteCharacters(items, scene.Ui.ExpandedDropdown);
         foreach (var item in items) DrawItem(item, scene.Time.RealTime);
         if (scene.Ui.ExpandedDropdown is { } open) DrawList(open, scene.Input.PointerPosition);
-        LastWidgetCount = items.Count;
     }
 
     private void NoteCharacters(IReadOnlyList<UiDrawItem> items, Dropdown? open)

@@ -37,8 +37,6 @@ public sealed class DesktopLoop : IDisposable
         host.Input.Clipboard = new RaylibClipboard();
     }
 
-    public SceneRenderer Renderer => _renderer;
-
     /// <summary>Runs until the window closes or the frame count is reached; answers the frames run.</summary>
     public int Run(Action<Scene>? afterDraw = null)
     {
