@@ -6,25 +6,28 @@ namespace Rotola.Desktop;
 /// </summary>
 internal static class CommandLineOptions
 {
-    private sealed record Option(string Key, bool TakesValue, string Help);
+    private sealed record Option(string Key, string? Value, string Help)
+    {
+        public bool TakesValue => Value != null;
+    }
 
     private static readonly Dictionary<string, Option> Known = new(StringComparer.Ordinal)
     {
-        ["--scene"] = new("Scene", true, "NAME      the scene to open"),
-        ["--data-dir"] = new("DataDirectory", true, "DIR    the device's data folder (settings store)"),
-        ["--frames"] = new("Frames", true, "N        run N frames, then exit"),
-        ["--fixed-step"] = new("FixedStep", false, "     every frame counts exactly 1/60 s"),
-        ["--screenshot"] = new("Screenshot", true, "PATH save the last frame as PNG before exiting"),
-        ["--input-script"] = new("InputScript", true, "FILE play input from a script instead of the devices"),
-        ["--input-map"] = new("InputMapping", true, "FILE   map keys and pad buttons from this file"),
-        ["--config"] = new("Config", true, "FILE       read settings from this JSON file"),
-        ["--width"] = new("Window:Width", true, "N         window width in pixels"),
-        ["--height"] = new("Window:Height", true, "N        window height in pixels"),
-        ["--server"] = new("Server:BaseAddress", true, "URL      use this game server instead of the embedded one"),
+        ["--scene"] = new("Scene", "NAME", "the scene to open"),
+        ["--data-dir"] = new("DataDirectory", "DIR", "the device's data folder (settings store)"),
+        ["--frames"] = new("Frames", "N", "run N frames, then exit"),
+        ["--fixed-step"] = new("FixedStep", null, "every frame counts exactly 1/60 s"),
+        ["--screenshot"] = new("Screenshot", "PATH", "save the last frame as PNG before exiting"),
+        ["--input-script"] = new("InputScript", "FILE", "play input from a script instead of the devices"),
+        ["--input-map"] = new("InputMapping", "FILE", "map keys and pad buttons from this file"),
+        ["--config"] = new("Config", "FILE", "read settings from this JSON file"),
+        ["--width"] = new("Window:Width", "N", "window width in pixels"),
+        ["--height"] = new("Window:Height", "N", "window height in pixels"),
+        ["--server"] = new("Server:BaseAddress", "URL", "use this game server instead of the embedded one"),
     };
 
     public static string Usage =>
-        "usage: Rotola [options]\n" + string.Concat(Known.Select(o => $"  {o.Key} {o.Value.Help}\n"));
+        "usage: Rotola [options]\n" + string.Concat(Known.Select(o => $"  {(o.Key + " " + o.Value.Value).TrimEnd(),-22}{o.Value.Help}\n"));
 
     /// <summary>The settings the arguments give, as configuration keys and values.</summary>
     public static Dictionary<string, string?> Parse(IReadOnlyList<string> args)
