@@ -46,6 +46,7 @@ internal static class DesktopProgram
         });
         DemoScene.Register(host);
         PrepareMusic(host);
+        ChooseLanguageOnFirstStart(host.Prefs);
         if (!host.SceneBuilders.ContainsKey(settings.Scene) && !host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
         using var loop = new DesktopLoop(host, new WindowSettings
@@ -60,6 +61,17 @@ internal static class DesktopProgram
         host.LoadSceneNow(settings.Scene);
         loop.Run();
         return 0;
+    }
+
+    /// <summary>
+    /// The menu detects the player's language at its first start; a program opened straight
+    /// into a stage does the same, so its texts are never the missing-translation mark.
+    /// </summary>
+    private static void ChooseLanguageOnFirstStart(SettingsStore prefs)
+    {
+        if (prefs.GetInt(Rotola.Game.StoredKeys.Lingua) != 0) return;
+        prefs.SetInt(Rotola.Game.StoredKeys.Lingua, (int)new Rotola.Game.KVGestoreMultiLingua().DetectoLinguaggio() + 1);
+        prefs.Save();
     }
 
     /// <summary>Themes are long descriptions: render them on worker threads now, so no stage waits for its music.</summary>

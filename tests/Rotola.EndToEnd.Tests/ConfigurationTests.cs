@@ -49,7 +49,7 @@ public class ConfigurationTests
     public void The_window_size_from_the_file_is_the_screenshot_size()
     {
         var file = Json("""{ "Window": { "Width": 800, "Height": 600 } }""");
-        var run = ProgramRunner.RunWindowed(["--config", file, "--frames", "3"], screenshot: ProgramRunner.TempFile("small.png"));
+        var run = ProgramRunner.RunWindowed(["--scene", "Demo", "--config", file, "--frames", "3"], screenshot: ProgramRunner.TempFile("small.png"));
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Equal((800, 600), (run.Screenshot!.Width, run.Screenshot.Height));
     }

@@ -5,7 +5,7 @@ public sealed class DemoRunFixture
 {
     public DemoRunFixture()
     {
-        Run = ProgramRunner.RunWindowed(["--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("demo.png"));
+        Run = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("demo.png"));
     }
 
     public ProgramRun Run { get; }

@@ -104,7 +104,7 @@ public class DemoSceneTests(DemoRunFixture demo) : IClassFixture<DemoRunFixture>
     [Fact]
     public void A_fixed_step_run_draws_the_same_frame_every_time()
     {
-        var again = ProgramRunner.RunWindowed(["--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("again.png"));
+        var again = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("again.png"));
         Assert.True(again.Screenshot?.SameAs(Shot), "two fixed-step runs of 20 frames differ");
     }
 

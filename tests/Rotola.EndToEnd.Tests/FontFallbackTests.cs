@@ -16,7 +16,7 @@ public class FontFallbackTests
               <cachedir>{dir}/cache</cachedir>
             </fontconfig>
             """);
-        var run = ProgramRunner.RunWindowed(["--frames", "5", "--fixed-step"], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
+        var run = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "5", "--fixed-step"], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
             ProgramRunner.TempFile("latin.png"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
