@@ -3,8 +3,8 @@
 # Usage: scripts/system-packages.sh game|test
 set -u
 case "${1:-game}" in
-  game) wanted=(fonts-droid-fallback fonts-dejavu-core) ;;
-  test) wanted=(fonts-droid-fallback fonts-dejavu-core xvfb xauth postgresql) ;;
+  game) wanted=(fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxcursor1 libxinerama1 libxi6) ;;
+  test) wanted=(fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxcursor1 libxinerama1 libxi6 xvfb xauth postgresql) ;;
   *) echo "usage: $0 game|test" >&2; exit 2 ;;
 esac
 command -v dpkg-query >/dev/null 2>&1 || exit 0
