@@ -1,3 +1,4 @@
+using Rotola.Bench;
 using System.Numerics;
 
 namespace Rotola.Engine.Bench;

@@ -1,3 +1,4 @@
+using Rotola.Bench;
 using System.Diagnostics;
 using Raylib_cs;
 using Rotola.Engine;

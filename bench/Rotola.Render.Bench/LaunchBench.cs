@@ -1,3 +1,4 @@
+using Rotola.Bench;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Rotola.Engine.Bench;
+namespace Rotola.Bench;
 
 /// <summary>Milliseconds of many runs of one thing, summed up by their median and 95th percentile.</summary>
-internal sealed class Timings(int capacity)
+internal sealed class Timings(int capacity = 0)
 {
     private readonly List<double> _ms = new(capacity);
 
@@ -17,6 +17,8 @@ internal sealed class Timings(int capacity)
         action();
         _ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
+
+    public void Add(double ms) => _ms.Add(ms);
 
     private double Percentile(double p)
     {
