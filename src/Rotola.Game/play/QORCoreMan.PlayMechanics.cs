@@ -1,24 +1,12 @@
 namespace Rotola.Game;
 
-// The operations of play itself (type forces, clock and endings, pieces, the stage action,
-// pause) that the frame step and the input dispatch call in their order. They are completed
-// together with the play mechanics; until then they do nothing.
+// The operations of play itself (type forces, the stage action, pause) that the frame step and
+// the input dispatch call in their order. They are completed together with the play mechanics;
+// until then they do nothing.
 public sealed partial class QORCoreMan
 {
     /// <summary>Running torque and soulness spin on the ball while an attempt runs.</summary>
     private void forzeTipologia() { }
-
-    public void gestioneTimers() { }
-
-    public void speedOver() { }
-
-    public void spawnaPZRampaDX() { }
-
-    public void spawnaPZRampaSX() { }
-
-    public void spawnaPZPedana() { }
-
-    public void spawnaPZMolla() { }
 
     public void ACT() { }
 

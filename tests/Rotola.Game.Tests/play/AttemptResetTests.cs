@@ -78,7 +78,7 @@ public class AttemptResetTests
     [Fact]
     public void An_attempt_starts_frozen_and_the_time_scale_ramps_up_to_one()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         Assert.True(game.Core.timescalePartendo);
         var scales = new List<float>();
@@ -109,7 +109,7 @@ public class AttemptResetTests
     [Fact]
     public void Movable_parts_go_back_to_where_they_stood_and_restart_their_float()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         var part = game.Get("Altalena");
         var infos = part.GetComponent<ReposabileInfos>()!;
         game.PressSpace();

@@ -66,7 +66,7 @@ public class CameraAndSpawnPointTests
     [Fact]
     public void The_ball_entering_and_leaving_a_station_switches_it()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(70);
         var station = game.Get<KVRegista>("Regia");
@@ -96,7 +96,7 @@ public class CameraAndSpawnPointTests
     [Fact]
     public void The_markers_follow_the_ball_during_an_attempt_and_hide_on_stages_without_them()
     {
-        using (var game = GameScene.OpenFixture())
+        using (var game = GameScene.OpenRunningFixture())
         {
             game.PressSpace();
             game.Host.RunFrames(120);

@@ -8,7 +8,7 @@ public class FrameDriverTests
     [Fact]
     public void Near_the_target_the_game_runs_in_slow_motion_under_the_approach_light()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(70);
         var target = game.Core.mCyli!.Transform.Position;
@@ -25,7 +25,7 @@ public class FrameDriverTests
     [Fact]
     public void Away_from_the_target_again_the_time_scale_is_back_to_one()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(70);
         game.Core.mPalla!.Transform.Position = game.Core.mCyli!.Transform.Position + new Vector3(0.5f, 0, 0);
@@ -38,7 +38,7 @@ public class FrameDriverTests
     [Fact]
     public void The_ball_leaves_a_trail_that_lives_a_second_and_a_half_of_game_time()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(200);
         int Trail() => game.Scene.AllObjects().Count(o => o.Name == "spownMarker(Clone)");
@@ -55,7 +55,7 @@ public class FrameDriverTests
     [Fact]
     public void After_a_failed_attempt_the_music_slows_to_silence()
     {
-        using var game = GameScene.OpenFixture();
+        using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(70);
         game.Core.cronoOn = false;
