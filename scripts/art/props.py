@@ -141,3 +141,17 @@ def block_pile(kit, x, y, z, unit, colours):
         dx = (i - len(colours) / 2) * unit * 1.15 + rng.uniform(-0.1, 0.1) * unit
         kit.box((x + dx, y + unit / 2, z + rng.uniform(-0.4, 0.4) * unit), (unit, unit, unit), CELL[colour], yaw=rng.uniform(-25, 25))
     kit.box((x, y + unit * 1.5, z), (unit * 0.9, unit * 0.9, unit * 0.9), CELL[colours[0]], yaw=rng.uniform(20, 40))
+
+
+def ring_stack(kit, x, y, z, r, levels, colours):
+    """The stacking-rings toy: a pole with rings shrinking upwards and a ball on top."""
+    step = r * 0.55
+    kit.box((x, y + r * 0.12, z), (r * 2.4, r * 0.24, r * 2.4), CELL["white_wood"])
+    top = y + r * 0.24
+    for i in range(levels):
+        radius = r * (1 - 0.55 * i / max(1, levels - 1))
+        kit.prism((x, top, z), radius, step * 0.8, 12, CELL[colours[i % len(colours)]], top_radius=radius * 0.86)
+        kit.prism((x, top + step * 0.8, z), radius * 0.86, step * 0.2, 12, CELL[colours[i % len(colours)]], top_radius=radius * 0.6)
+        top += step
+    kit.prism((x, top, z), r * 0.14, step * 0.5, 6, CELL["white_wood"])
+    kit.cone((x, top + step * 0.5, z), r * 0.3, r * 0.45, 8, CELL[colours[levels % len(colours)]])

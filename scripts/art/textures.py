@@ -124,3 +124,20 @@ def cloud_sea(path, size=128):
         return mix(hollow, (1.0, 1.0, 1.0), 0.35 + 0.65 * puff)
 
     write_png(path, size, size, pixel)
+
+
+def toy_drum(path, size=128):
+    """The target: a yellow toy drum with coral rims and a white cord zigzagging round its side."""
+    yellow, coral, white = hex_colour("#FFCB3D"), hex_colour("#EE5E4E"), hex_colour("#FFF8EC")
+
+    def pixel(x, y):
+        u, v = (x + 0.5) / size, (y + 0.5) / size
+        rim = min(v, 1 - v)
+        colour = mix(coral, yellow, smoothstep(0.13, 0.145, rim))
+        colour = mix(colour, white, 1 - smoothstep(0.012, 0.024, abs(rim - 0.165)))
+        zig = abs((u * 6) % 1 - 0.5) * 2  # 0..1 across each of six teeth
+        cord = abs(v - (0.25 + 0.5 * zig))
+        colour = mix(colour, white, (1 - smoothstep(0.02, 0.035, cord)) * smoothstep(0.17, 0.19, rim))
+        return colour
+
+    write_png(path, size, size, pixel)
