@@ -119,10 +119,12 @@ public class GameHost : IDisposable
         Log.Error($"{source}: {e.GetType().Name}: {e.Message}");
     }
 
+    /// <summary>Ends the scene and saves the settings store, so nothing the game wrote is lost when the program closes.</summary>
     public void Dispose()
     {
         Scene?.Unload();
         Scene = null;
+        Prefs.Save();
         Web.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -127,3 +127,28 @@ internal static class ProbeSetup
         return probe;
     }
 }
+
+public class HostShutdownTests
+{
+    [Fact]
+    public void Closing_the_host_saves_what_the_game_wrote_without_saving_including_writes_made_while_the_scene_ends()
+    {
+        var dir = Directory.CreateTempSubdirectory("rotola-test-").FullName;
+        var options = new HostOptions { ContentRoot = dir, DataDirectory = dir, ThrowBehaviourErrors = true };
+        using (var host = new HeadlessHost(options))
+        {
+            host.SceneBuilders["s"] = s => s.CreateObject("w").AddComponent<LastWords>();
+            host.LoadSceneNow("s");
+            host.RunFrames(1);
+            host.Prefs.SetString("currStageID_", "2_8");
+        }
+        var reopened = SettingsStore.Open(dir, new EngineLog());
+        Assert.Equal("2_8", reopened.GetString("currStageID_"));
+        Assert.Equal(1, reopened.GetInt("bye"));
+    }
+
+    private sealed class LastWords : Behaviour
+    {
+        protected internal override void OnDestroy() => Scene.Prefs.SetInt("bye", 1);
+    }
+}
