@@ -80,7 +80,7 @@ def stage_1_1(kit):
 def stage_1_2(kit):
     """The step: toy building blocks stacked into towers on the islands."""
     props.island(kit, -2.8, -3.1, -12, 1.9, flower_count=4)
-    props.toy_tower(kit, -3.3, -3.1, -12, ["red", "yellow", "blue"], 3)
+    props.toy_tower(kit, -3.3, -3.1, -12, ["red", "yellow", "blue"], 2, unit=0.45)
     props.block_pile(kit, -1.8, -3.1, -11.6, 0.35, ["teal", "orange"])
     props.island(kit, -11.5, -3.2, -14, 2.0, trees=[(0.45, 0.2, 1.4, "round")])
     props.toy_tower(kit, -11.9, -3.2, -14, ["blue", "cream", "red", "yellow"], 4)
@@ -153,7 +153,7 @@ def stage_1_6(kit):
 def stage_1_7(kit):
     """All together: a little of every island of the garden."""
     props.island(kit, -2.4, -4.3, -11, 1.7, trees=[(0.4, 0.2, 1.3, "round")], flower_count=5)
-    props.toy_tower(kit, -2.9, -4.3, -11, ["red", "yellow", "blue"], 3, unit=0.5)
+    props.toy_tower(kit, -2.9, -4.3, -11, ["red", "yellow", "blue"], 2, unit=0.5)
     props.island(kit, -11.3, -4.4, -13, 1.9, trees=[(-0.3, 0.1, 1.6, "blossom")])
     props.pinwheel(kit, -10.7, -4.4, -12.8, 0.7)
     props.island(kit, 5.6, -2.8, -10, 1.1, trees=[(0, 0, 1.1, "pine")])
