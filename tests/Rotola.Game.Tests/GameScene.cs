@@ -63,8 +63,12 @@ internal sealed class GameScene : IDisposable
     /// The fixture as a Soulness stage: its ball comes to rest on the floor at once, which would end
     /// any other stage's attempt as stopped, so tests of a running attempt use this one.
     /// </summary>
-    public static GameScene OpenRunningFixture() =>
-        OpenFixture(prepare: s => s.Template("Prove/Piano").Modalita = StageProps.Tipologia_.Soulness);
+    public static GameScene OpenRunningFixture(Action<GameScene>? prepare = null) =>
+        OpenFixture(prepare: s =>
+        {
+            s.Template("Prove/Piano").Modalita = StageProps.Tipologia_.Soulness;
+            prepare?.Invoke(s);
+        });
 
     /// <summary>The template a loading will copy, to vary its properties before the first frame.</summary>
     public StageProps Template(string path) => Host.Resources.Load<GameObject>("Livelli/" + path)!.GetComponent<StageProps>()!;
