@@ -3,7 +3,7 @@
 Generates the art of world 1, a toy garden floating in a morning sky:
 
   content/resources/Imgs/W1/*.png        toy-wood grain, decor palette, skies, cloud sea
-  content/resources/Imgs/Superfici/*.png the toy ball, painted pieces and the target drum (shared by all worlds)
+  content/resources/Imgs/Superfici/*.png the toy ball, painted pieces, target drum and coin (shared by all worlds)
   content/resources/Modelli/W1/*.json    the sky wall, the cloud sea and one decor mesh per stage
   fogCol / BGCol of the stages           written into content/resources/Livelli/Revd/W1/<id>.json
 
@@ -201,6 +201,7 @@ def main():
     textures.painted_part(os.path.join(SURFACES, "pezzo.png"))
     textures.toy_ball(os.path.join(SURFACES, "palla.png"))
     textures.toy_drum(os.path.join(SURFACES, "bersaglio.png"))
+    textures.toy_coin(os.path.join(SURFACES, "moneta.png"))
     textures.cloud_sea(os.path.join(IMGS, "nuvole.png"))
     write_shared_meshes()
     for number, (stage, palette) in enumerate(PALETTES.items(), start=1):

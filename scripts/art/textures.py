@@ -141,3 +141,30 @@ def toy_drum(path, size=128):
         return colour
 
     write_png(path, size, size, pixel)
+
+
+def _star(x, y, points=5, outer=0.5, inner=0.22):
+    """Signed closeness to a star centred on the origin: positive inside."""
+    a = math.atan2(x, y)
+    r = math.hypot(x, y)
+    sector = math.pi / points
+    t = abs((a % (2 * sector)) - sector) / sector  # 0 at a tip, 1 between two tips
+    edge = outer + (inner - outer) * t
+    return edge - r
+
+
+def toy_coin(path, size=128):
+    """The coin's face (its caps sample the whole square): a bevelled gold rim round a raised star."""
+    gold, deep, light = hex_colour("#FFD24A"), hex_colour("#E0A526"), hex_colour("#FFF0A8")
+
+    def pixel(x, y):
+        u, v = (x + 0.5) / size * 2 - 1, (y + 0.5) / size * 2 - 1
+        r = math.hypot(u, v)
+        colour = mix(deep, gold, smoothstep(0.72, 0.8, r))
+        colour = mix(colour, light, smoothstep(0.8, 0.86, r) * (1 - smoothstep(0.9, 0.97, r)))
+        s = _star(u, -v, outer=0.6, inner=0.26)
+        colour = mix(colour, gold, smoothstep(-0.02, 0.0, s))
+        colour = mix(colour, light, smoothstep(0.02, 0.08, s) * 0.6)
+        return colour
+
+    write_png(path, size, size, pixel)
