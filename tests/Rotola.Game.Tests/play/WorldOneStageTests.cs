@@ -4,13 +4,18 @@ using Rotola.Engine;
 namespace Rotola.Game.Tests.Play;
 
 /// <summary>
-/// Every tutorial stage fails without its lesson and succeeds with it. Until the placement
-/// operations and the spring exist, the pieces are dropped by <see cref="PieceDrop"/> where the
-/// placement puts them, and the spring kicks through <see cref="SpringKickStandIn"/>.
+/// Every tutorial stage fails without its lesson and is solved by its recorded solutions: input
+/// scripts by frame (Space starts the attempt, Q, W, E and R drop the pieces) replayed headless
+/// until the ball touches the target. The placed spring kicks through
+/// <see cref="SpringKickStandIn"/> and the boost is given by hand until the spring and the stage
+/// actions exist.
 /// </summary>
 public class WorldOneStageTests
 {
     private const int Limit = 1500;
+
+    /// <summary>The attempt starts on the release of Space in the third frame of the scene.</summary>
+    private const string Via = "2 key down Space\n3 key up Space\n";
 
     [Fact]
     public void On_1_1_the_ball_rolls_onto_the_target_by_itself() => Assert.True(Play("1_1", _ => { }));
@@ -24,29 +29,42 @@ public class WorldOneStageTests
     [InlineData("1_7")]
     public void Without_its_lesson_a_stage_is_not_solved(string stage) => Assert.False(Play(stage, _ => { }));
 
-    [Theory]
-    [InlineData(-2.6f)]
-    [InlineData(-3.2f)]
-    public void On_1_2_a_right_ramp_lifts_the_ball_over_the_step(float when) =>
-        Assert.True(Play("1_2", g => PieceDrop.Once(g, when, PieceDrop.RampaDX)));
+    public static TheoryData<string, string> Solutions => new()
+    {
+        // A right ramp lifts the ball over the step, early or late.
+        { "1_2", Via + "233 key down Q\n234 key up Q\n" },
+        { "1_2", Via + "246 key down Q\n247 key up Q\n" },
+        // A left ramp on the floor sends the ball back under the start.
+        { "1_3", Via + "255 key down W\n256 key up W\n" },
+        { "1_3", Via + "288 key down W\n289 key up W\n" },
+        // A platform bridges the gap.
+        { "1_4", Via + "216 key down E\n217 key up E\n" },
+        { "1_4", Via + "238 key down E\n239 key up E\n" },
+        // A spring bounces the ball onto the ledge.
+        { "1_5", Via + "210 key down R\n211 key up R\n" },
+        { "1_5", Via + "251 key down R\n252 key up R\n" },
+    };
 
     [Theory]
-    [InlineData(-2.5f)]
-    [InlineData(-4.0f)]
-    public void On_1_3_a_left_ramp_sends_the_ball_back_under_the_start(float when) =>
-        Assert.True(Play("1_3", g => PieceDrop.Once(g, when, PieceDrop.RampaSX, onFloor: true)));
+    [MemberData(nameof(Solutions))]
+    public void A_recorded_solution_replays_to_the_goal(string stage, string solution)
+    {
+        using var game = Replay(stage, solution, _ => { });
+        Assert.Equal(1, game.Core.cPzzUsati);
+    }
 
-    [Theory]
-    [InlineData(-1.8f)]
-    [InlineData(-2.8f)]
-    public void On_1_4_a_platform_bridges_the_gap(float when) =>
-        Assert.True(Play("1_4", g => PieceDrop.Once(g, when, PieceDrop.Pedana)));
-
-    [Theory]
-    [InlineData(-1.5f)]
-    [InlineData(-3.4f)]
-    public void On_1_5_a_spring_bounces_the_ball_onto_the_ledge(float when) =>
-        Assert.True(Play("1_5", g => PieceDrop.Once(g, when, PieceDrop.Molla)));
+    [Fact]
+    public void On_1_7_a_ramp_then_a_platform_bring_the_ball_home_through_the_coin()
+    {
+        var coinTouched = false;
+        using var game = Replay("1_7", Via + "218 key down Q\n219 key up Q\n287 key down E\n288 key up E\n", g =>
+        {
+            var coin = g.Scene.Find("Coin")!.Transform.Position;
+            coinTouched |= Vector3.Distance(coin, g.Core.mPalla!.Transform.Position) < 0.33f;
+        });
+        Assert.Equal(2, game.Core.cPzzUsati);
+        Assert.True(coinTouched);
+    }
 
     [Theory]
     [InlineData(-0.5f)]
@@ -58,20 +76,6 @@ public class WorldOneStageTests
             g.Core.mPallaRB!.Velocity *= 2;
             g.Core.tpUsato = true;
         }));
-
-    [Fact]
-    public void On_1_7_a_ramp_then_a_platform_bring_the_ball_home_through_the_coin()
-    {
-        var coinTouched = false;
-        Assert.True(Play("1_7", g =>
-        {
-            PieceDrop.Once(g, -1.9f, PieceDrop.RampaDX);
-            PieceDrop.Once(g, -4.6f, PieceDrop.Pedana);
-            var coin = g.Scene.Find("Coin")!.Transform.Position;
-            coinTouched |= Vector3.Distance(coin, g.Core.mPalla!.Transform.Position) < 0.33f;
-        }));
-        Assert.True(coinTouched);
-    }
 
     /// <summary>Starts an attempt and plays it, calling <paramref name="act"/> every frame; true when the ball reaches the target.</summary>
     private static bool Play(string stage, Action<GameScene> act)
@@ -86,37 +90,37 @@ public class WorldOneStageTests
         }
         return false;
     }
-}
 
-/// <summary>Drops a piece where the placement would, once, when the ball has rolled past an abscissa.</summary>
-internal static class PieceDrop
-{
-    public static GameObject RampaDX(QORCoreMan c) => Copy(c, c.pzRampaDX!, c.SpwPos - 0.04f * Vector3.UnitY);
-
-    public static GameObject RampaSX(QORCoreMan c) => Copy(c, c.pzRampaSX!, c.SpwPos - 0.04f * Vector3.UnitY);
-
-    public static GameObject Pedana(QORCoreMan c) =>
-        Copy(c, c.pzPedana!, c.SpwPos - 0.01f * Vector3.UnitY + 1.3f * (c.SpwPos - c.mPalla!.Transform.Position));
-
-    public static GameObject Molla(QORCoreMan c)
+    /// <summary>
+    /// Replays <paramref name="solution"/> on <paramref name="stage"/>, calling <paramref name="watch"/>
+    /// every frame, and asserts that the ball touched the target and the completion was stored.
+    /// </summary>
+    private static GameScene Replay(string stage, string solution, Action<GameScene> watch)
     {
-        var spring = Copy(c, c.pzMolla!, c.SpwPos + 0.05f * Vector3.UnitY);
-        c.Scene.Physics.IgnoreCollision(c.mPalla!.GetComponent<Collider2D>()!, spring.GetComponent<BoxCollider2D>()!);
-        spring.Transform.Find("Area")!.GameObject.AddComponent<SpringKickStandIn>();
-        return spring;
+        var game = GameScene.Open(stage);
+        game.Host.InputSource = InputScript.Parse(solution);
+        for (var frame = 0; frame < Limit && !game.Core.bReach; frame++)
+        {
+            watch(game);
+            ArmPlacedSprings(game.Core);
+            game.Host.RunFrames(1);
+        }
+        Assert.True(game.Core.bReach, stage + " was not solved by its recording");
+        Assert.Equal(1, game.Prefs.GetInt("Completato_" + game.Core.mStageProps!.ID));
+        return game;
     }
 
-    public static void Once(GameScene game, float when, Func<QORCoreMan, GameObject> drop, bool onFloor = false)
+    /// <summary>Gives each newly placed spring its stand-in kick; the ball passes through the spring's body.</summary>
+    private static void ArmPlacedSprings(QORCoreMan core)
     {
-        var ball = game.Core.mPalla!.Transform.Position;
-        if (ball.X >= when || (onFloor && ball.Y > 0.5f)) return;
-        var key = drop.Method.Name + when;
-        if (game.Scene.Find(key) != null) return;
-        drop(game.Core);
-        game.Scene.CreateObject(key);
+        foreach (var spring in core.Scene.AllObjects().Where(o => o.Name == "PZmll(Clone)" && !o.IsDestroyed).ToArray())
+        {
+            var area = spring.Transform.Find("Area")!.GameObject;
+            if (area.GetComponent<SpringKickStandIn>() != null) continue;
+            area.AddComponent<SpringKickStandIn>();
+            core.Scene.Physics.IgnoreCollision(core.mPalla!.GetComponent<Collider2D>()!, spring.GetComponent<BoxCollider2D>()!);
+        }
     }
-
-    private static GameObject Copy(QORCoreMan c, GameObject template, Vector3 at) => c.Scene.Instantiate(template, at, Quaternion.Identity);
 }
 
 /// <summary>Kicks the ball once along the area's up axis at the spring's default strength.</summary>
