@@ -148,8 +148,9 @@ class MeshKit:
         if cap:
             self.flat_fan(base, ring, cell, (0, -1 if height > 0 else 1, 0))
 
-    def blob(self, centre, radii, cell, subdivisions=1, smooth=False, jitter=0.0):
-        """An icosphere stretched to `radii`; faceted unless smooth."""
+    def blob(self, centre, radii, cell, subdivisions=1, smooth=False, jitter=0.0, lift=(0, 0, 0)):
+        """An icosphere stretched to `radii`; faceted unless smooth. `lift` leans smooth normals
+        towards a direction, so a cloud's underside is not left in the dark."""
         verts, faces = _icosphere(subdivisions)
         if jitter:
             verts = [_scale(v, 1 + self.rng.uniform(-jitter, jitter)) for v in verts]
@@ -162,7 +163,7 @@ class MeshKit:
         uv = cell_uv(cell)
         first = len(self.vertices)
         for v, p in zip(verts, world):
-            n = _norm((v[0] / radii[0], v[1] / radii[1], v[2] / radii[2]))
+            n = _norm(_add(_norm((v[0] / radii[0], v[1] / radii[1], v[2] / radii[2])), lift))
             self._vertex(p, n, uv)
         for a, b, c in faces:
             na = self.normals[first + a]

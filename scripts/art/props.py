@@ -46,16 +46,20 @@ def island(kit, x, y, z, r, trees=(), flower_count=0, depth=1.7, sides=9):
         flowers(kit, x, y, z, r * 0.8, flower_count)
 
 
+# Cloud normals lean up and towards the camera: soft, bright puffs with no dark bellies.
+CLOUD_LIFT = (0, 0.7, 0.5)
+
+
 def cloud(kit, x, y, z, size, puffs=5, flat=0.7):
     rng = kit.rng
-    kit.blob((x, y, z), (size, size * flat, size * 0.8), CELL["cloud"], 2 if size > 1.5 else 1, smooth=True)
+    kit.blob((x, y, z), (size, size * flat, size * 0.8), CELL["cloud"], 2 if size > 1.5 else 1, smooth=True, lift=CLOUD_LIFT)
     for i in range(puffs - 1):
         side = -1 if i % 2 else 1
         dx = side * size * rng.uniform(0.55, 1.05) * (1 + i // 2 * 0.45)
         s = size * rng.uniform(0.5, 0.8) / (1 + i // 2 * 0.25)
         dy = rng.uniform(-0.15, 0.2) * size
         kit.blob((x + dx, y + dy - (size - s) * flat * 0.5, z + rng.uniform(-0.3, 0.3) * size),
-                 (s, s * flat, s * 0.8), CELL["cloud"] if i % 3 else CELL["cloud_shade"], 1, smooth=True)
+                 (s, s * flat, s * 0.8), CELL["cloud"] if i % 3 else CELL["cloud_shade"], 1, smooth=True, lift=CLOUD_LIFT)
 
 
 def toy_tower(kit, x, y, z, seed_colours, levels, unit=0.6):
@@ -106,7 +110,7 @@ def bridge(kit, x0, x1, y, z, sag=0.35, width=0.55):
             p1 = (x0 + (x1 - x0) * t1, y + 0.35 - sag * 4 * t1 * (1 - t1), z + side * width / 2)
             mid = ((p0[0] + p1[0]) / 2, (p0[1] + p1[1]) / 2, p0[2])
             length = math.dist(p0, p1)
-            kit.box(mid, (length, 0.03, 0.03), CELL["rope"])
+            kit.box(mid, (length, 0.05, 0.05), CELL["rope"])
 
 
 def pinwheel(kit, x, y, z, size, colours=("red", "yellow", "blue", "teal")):
