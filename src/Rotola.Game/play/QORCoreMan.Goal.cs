@@ -158,6 +158,16 @@ public sealed partial class QORCoreMan
     /// <summary>A button of the end panel's row of options.</summary>
     private Button? BottoneFine(string nome) => panelOver?.Transform.Find("pnlOverOpts/" + nome)?.GetComponent<Button>();
 
+    /// <summary>
+    /// The end panel's retry. An attempt that ended with the ball stopped is held as paused, and a
+    /// reset while paused only counts; from the panel the hold is let go first, so retry restarts.
+    /// </summary>
+    public void Riprova()
+    {
+        if (Paused && !cronoOn && panelOver is { ActiveSelf: true }) Paused = false;
+        mReset(true);
+    }
+
     private void NascondiHudTentativo()
     {
         Attiva(panelActs, false);

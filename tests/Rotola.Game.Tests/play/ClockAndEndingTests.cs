@@ -101,6 +101,24 @@ public class ClockAndEndingTests
     }
 
     [Fact]
+    public void After_the_ball_stopped_Space_only_counts_but_the_panel_s_retry_starts_again()
+    {
+        using var game = GameScene.OpenFixture();
+        game.PressSpace();
+        Assert.True(game.Host.RunUntil(() => !game.Core.cronoOn, 600));
+        var attempts = game.Prefs.GetInt("tentativi_5");
+        game.PressSpace();
+        Assert.False(game.Core.cronoOn);
+        Assert.Equal(attempts + 1, game.Prefs.GetInt("tentativi_5"));
+        Assert.True(game.Host.Click("KVCanvas/PanelOver/pnlOverOpts/bttRiprova"));
+        game.Host.RunFrames(1);
+        Assert.True(game.Core.cronoOn);
+        Assert.False(game.Core.Paused);
+        Assert.False(game.Active("KVCanvas/PanelOver"));
+        Assert.Equal(attempts + 2, game.Prefs.GetInt("tentativi_5"));
+    }
+
+    [Fact]
     public void On_a_soulness_stage_a_resting_ball_goes_on()
     {
         using var game = Running();
