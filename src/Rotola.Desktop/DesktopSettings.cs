@@ -82,6 +82,7 @@ internal sealed record DesktopSettings
         {
             ["WebAddress"] = c["WebAddress"] ?? "",
             ["SupportEmail"] = c["SupportEmail"] ?? "",
+            ["Rotola:DeveloperMode"] = c["DeveloperMode"] ?? "",
         },
     };
 

@@ -27,6 +27,17 @@ public class ConfigurationTests
         Assert.Equal("http://127.0.0.1:9", s.ServerBaseAddress);
     }
 
+    [Fact]
+    public void Game_settings_reach_the_game_under_the_names_it_reads()
+    {
+        var file = Json("""{ "WebAddress": "http://127.0.0.1:8/", "SupportEmail": "help@rotola.test" }""");
+        var s = DesktopSettings.Load(["--config", file], Env(("ROTOLA_DeveloperMode", "true")));
+
+        Assert.Equal("http://127.0.0.1:8/", s.GameSettings["WebAddress"]);
+        Assert.Equal("help@rotola.test", s.GameSettings["SupportEmail"]);
+        Assert.Equal("true", s.GameSettings["Rotola:DeveloperMode"]);
+    }
+
     [Theory]
     [InlineData(new[] { "--scene", "Menu", "--data-dir", "/tmp/x" }, "Menu", "/tmp/x", false)]
     [InlineData(new[] { "--scene=mainCore", "--fixed-step" }, "mainCore", null, true)]
