@@ -61,12 +61,15 @@ internal sealed class GameScene : IDisposable
 
     /// <summary>
     /// The fixture as a Soulness stage: its ball comes to rest on the floor at once, which would end
-    /// any other stage's attempt as stopped, so tests of a running attempt use this one.
+    /// any other stage's attempt as stopped, so tests of a running attempt use this one. Its ball
+    /// cannot turn, so the soulness spin leaves it resting.
     /// </summary>
     public static GameScene OpenRunningFixture(Action<GameScene>? prepare = null) =>
         OpenFixture(prepare: s =>
         {
-            s.Template("Prove/Piano").Modalita = StageProps.Tipologia_.Soulness;
+            var template = s.Template("Prove/Piano");
+            template.Modalita = StageProps.Tipologia_.Soulness;
+            template.Transform.Find("mPalla")!.GameObject.GetComponent<Rigidbody2D>()!.FreezeRotation = true;
             prepare?.Invoke(s);
         });
 

@@ -5,11 +5,6 @@ namespace Rotola.Game;
 // until then they do nothing.
 public sealed partial class QORCoreMan
 {
-    /// <summary>Running torque and soulness spin on the ball while an attempt runs.</summary>
-    private void forzeTipologia() { }
-
-    public void ACT() { }
-
     public void Pausa() { }
 
     public void DePausa() { }

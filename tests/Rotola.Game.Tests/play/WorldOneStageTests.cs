@@ -6,9 +6,7 @@ namespace Rotola.Game.Tests.Play;
 /// <summary>
 /// Every tutorial stage fails without its lesson and is solved by its recorded solutions: input
 /// scripts by frame (Space starts the attempt, Q, W, E and R drop the pieces) replayed headless
-/// until the ball touches the target. The placed spring kicks through
-/// <see cref="SpringKickStandIn"/> and the boost is given by hand until the spring and the stage
-/// actions exist.
+/// until the ball touches the target.
 /// </summary>
 public class WorldOneStageTests
 {
@@ -102,37 +100,10 @@ public class WorldOneStageTests
         for (var frame = 0; frame < Limit && !game.Core.bReach; frame++)
         {
             watch(game);
-            ArmPlacedSprings(game.Core);
             game.Host.RunFrames(1);
         }
         Assert.True(game.Core.bReach, stage + " was not solved by its recording");
         Assert.Equal(1, game.Prefs.GetInt("Completato_" + game.Core.mStageProps!.ID));
         return game;
-    }
-
-    /// <summary>Gives each newly placed spring its stand-in kick; the ball passes through the spring's body.</summary>
-    private static void ArmPlacedSprings(QORCoreMan core)
-    {
-        foreach (var spring in core.Scene.AllObjects().Where(o => o.Name == "PZmll(Clone)" && !o.IsDestroyed).ToArray())
-        {
-            var area = spring.Transform.Find("Area")!.GameObject;
-            if (area.GetComponent<SpringKickStandIn>() != null) continue;
-            area.AddComponent<SpringKickStandIn>();
-            core.Scene.Physics.IgnoreCollision(core.mPalla!.GetComponent<Collider2D>()!, spring.GetComponent<BoxCollider2D>()!);
-        }
-    }
-}
-
-/// <summary>Kicks the ball once along the area's up axis at the spring's default strength.</summary>
-public sealed class SpringKickStandIn : Behaviour
-{
-    private bool _done;
-
-    public override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (_done || other.GameObject.Name != "mPalla") return;
-        var up = Transform.Up;
-        other.GameObject.GetComponent<Rigidbody2D>()!.Velocity += new Vector2(up.X, up.Y) * 5f;
-        _done = true;
     }
 }
