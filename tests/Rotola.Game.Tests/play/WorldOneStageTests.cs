@@ -52,28 +52,31 @@ public class WorldOneStageTests
     }
 
     [Fact]
-    public void On_1_7_a_ramp_then_a_platform_bring_the_ball_home_through_the_coin()
+    public void On_1_5_the_early_spring_sends_the_ball_through_the_coin()
     {
-        var coinTouched = false;
-        using var game = Replay("1_7", Via + "218 key down Q\n219 key up Q\n287 key down E\n288 key up E\n", g =>
-        {
-            var coin = g.Scene.Find("Coin")!.Transform.Position;
-            coinTouched |= Vector3.Distance(coin, g.Core.mPalla!.Transform.Position) < 0.33f;
-        });
-        Assert.Equal(2, game.Core.cPzzUsati);
-        Assert.True(coinTouched);
+        using var game = Replay("1_5", Via + "210 key down R\n211 key up R\n", _ => { });
+        Assert.Equal(1, game.Prefs.GetInt("Moneta_5"));
     }
 
+    [Fact]
+    public void On_1_7_a_ramp_then_a_platform_bring_the_ball_home_through_the_coin()
+    {
+        using var game = Replay("1_7", Via + "218 key down Q\n219 key up Q\n287 key down E\n288 key up E\n", _ => { });
+        Assert.Equal(2, game.Core.cPzzUsati);
+        Assert.Equal(1, game.Prefs.GetInt("Moneta_7"));
+    }
+
+    /// <summary>The boost by T, early on the straight or late at the foot of the hill; the coin waits on the plateau.</summary>
     [Theory]
-    [InlineData(-0.5f)]
-    [InlineData(-4.0f)]
-    public void On_1_6_the_boost_carries_the_ball_up_the_hill(float when) =>
-        Assert.True(Play("1_6", g =>
-        {
-            if (g.Core.mPalla!.Transform.Position.X >= when || g.Core.tpUsato) return;
-            g.Core.mPallaRB!.Velocity *= 2;
-            g.Core.tpUsato = true;
-        }));
+    [InlineData(220)]
+    [InlineData(323)]
+    public void On_1_6_the_boost_carries_the_ball_up_the_hill_to_the_coin(int frame)
+    {
+        using var game = Replay("1_6", Via + $"{frame} key down T\n{frame + 1} key up T\n", _ => { });
+        Assert.True(game.Core.tpUsato);
+        Assert.Equal(0, game.Core.cPzzUsati);
+        Assert.Equal(1, game.Prefs.GetInt("Moneta_6"));
+    }
 
     /// <summary>Starts an attempt and plays it, calling <paramref name="act"/> every frame; true when the ball reaches the target.</summary>
     private static bool Play(string stage, Action<GameScene> act)
