@@ -63,9 +63,6 @@ public sealed class coinMan : Behaviour
         if (Scene.Find("txtCoinLeft")?.GetComponent<Text>() is not { } conta) return;
         var n = core.MonetePrese();
         conta.Value = n.ToString(CultureInfo.InvariantCulture) + "/42";
-        if (n == StoredKeys.CoinStageCount && prima < n) Annuncia(core);
+        if (n == StoredKeys.CoinStageCount && prima < n) core.moneteCompletate();
     }
-
-    // The announcement of the last world belongs to the controller's message box.
-    private static void Annuncia(QORCoreMan core) { }
 }

@@ -97,7 +97,21 @@ public class CoinTests
     }
 
     [Fact]
-    public void A_coin_of_the_last_world_is_stored_but_does_not_count()
+    public void The_42nd_coin_fills_the_count_and_announces_the_last_world_once()
+    {
+        using var game = Running(s =>
+        {
+            for (var id = 1; id <= 42; id++)
+                if (id != 5) s.Prefs.SetInt("Moneta_" + id, 1);
+        });
+        game.Get("Coin").GetComponent<coinMan>()!.OnTriggerEnter2D(game.Core.mPalla!.GetComponent<Collider2D>()!);
+        Assert.Equal("42/42", game.Text("txtCoinLeft"));
+        Assert.True(game.Core.panelMSGBox!.ActiveSelf);
+        Assert.Equal("AURELIUM", game.Text("KVCanvas/PanelMSGBox/PanelRule/txtMsgTitolo"));
+    }
+
+    [Fact]
+    public void A_coin_of_the_last_world_is_stored_but_does_not_count_nor_announce_again()
     {
         using var game = Running(s =>
         {
