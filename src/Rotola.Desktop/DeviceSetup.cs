@@ -3,7 +3,7 @@ using Rotola.Raylib;
 
 namespace Rotola.Desktop;
 
-/// <summary>Where the game's input comes from: a script named on the command line, or the devices through a mapping.</summary>
+/// <summary>Where the game's input comes from: a script named on the command line or the devices, either through the mapping.</summary>
 internal static class DeviceSetup
 {
     public static InputScript? LoadScript(string? path)
@@ -32,5 +32,5 @@ internal static class DeviceSetup
     }
 
     public static void Attach(GameHost host, InputScript? script, InputMapping mapping) =>
-        host.InputSource = script ?? (IInputSource)new RaylibInputSource(mapping);
+        host.InputSource = script != null ? new MappedScriptSource(script, mapping) : new RaylibInputSource(mapping);
 }
