@@ -46,7 +46,7 @@ internal static class DesktopProgram
         });
         DemoScene.Register(host);
         PrepareMusic(host);
-        ChooseLanguageOnFirstStart(host.Prefs);
+        PrepareFirstStart(host.Prefs);
         if (!host.SceneBuilders.ContainsKey(settings.Scene) && !host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
         using var loop = new DesktopLoop(host, new WindowSettings
@@ -64,14 +64,19 @@ internal static class DesktopProgram
     }
 
     /// <summary>
-    /// The menu detects the player's language at its first start; a program opened straight
-    /// into a stage does the same, so its texts are never the missing-translation mark.
+    /// The menu detects the player's language and writes the first-run volumes and attempts at
+    /// its start; a program opened straight into a stage does the same, so its texts are never
+    /// the missing-translation mark and its music is not silent.
     /// </summary>
-    private static void ChooseLanguageOnFirstStart(SettingsStore prefs)
+    private static void PrepareFirstStart(SettingsStore prefs)
     {
-        if (prefs.GetInt(Rotola.Game.StoredKeys.Lingua) != 0) return;
-        prefs.SetInt(Rotola.Game.StoredKeys.Lingua, (int)new Rotola.Game.KVGestoreMultiLingua().DetectoLinguaggio() + 1);
-        prefs.Save();
+        var changed = Rotola.Game.FirstRunDefaults.Apply(prefs);
+        if (prefs.GetInt(Rotola.Game.StoredKeys.Lingua) == 0)
+        {
+            prefs.SetInt(Rotola.Game.StoredKeys.Lingua, (int)new Rotola.Game.KVGestoreMultiLingua().DetectoLinguaggio() + 1);
+            changed = true;
+        }
+        if (changed) prefs.Save();
     }
 
     /// <summary>Themes are long descriptions: render them on worker threads now, so no stage waits for its music.</summary>

@@ -12,7 +12,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void A_first_start_opens_stage_1_1_with_the_embedded_server_and_the_detected_language()
+    public void A_first_start_opens_stage_1_1_with_the_embedded_server_the_detected_language_and_music_on()
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-first-").FullName;
         var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "30", "--fixed-step"],
@@ -22,7 +22,9 @@ public class GameSceneTests
         Assert.Contains("Game server running in process at http://127.0.0.1:", run.AllOutput, StringComparison.Ordinal);
         Assert.Contains("Livelli/Revd/W1/1_1", run.AllOutput, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "server", "rotola.db")));
-        Assert.Contains("\"Lingua_\": 1", File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
+        var stored = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.Contains("\"Lingua_\": 1", stored, StringComparison.Ordinal);
+        Assert.Contains("\"optVolTH_\": \"0.9\"", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("#KVMLErr#", run.AllOutput, StringComparison.Ordinal);
     }
 
