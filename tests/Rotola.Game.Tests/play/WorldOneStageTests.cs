@@ -78,6 +78,23 @@ public class WorldOneStageTests
         Assert.Equal(1, game.Prefs.GetInt("Moneta_6"));
     }
 
+    /// <summary>Two replays of one recording end in the same frame with the ball in the same state, bit for bit.</summary>
+    [Fact]
+    public void A_replay_is_repeatable_to_the_last_bit()
+    {
+        const string solution = Via + "218 key down Q\n219 key up Q\n287 key down E\n288 key up E\n";
+        Assert.Equal(FinalState("1_7", solution), FinalState("1_7", solution));
+    }
+
+    private static string FinalState(string stage, string solution)
+    {
+        using var game = Replay(stage, solution, _ => { });
+        var ball = game.Core.mPallaRB!;
+        var p = game.Core.mPalla!.Transform.Position;
+        float[] values = [p.X, p.Y, ball.Velocity.X, ball.Velocity.Y, ball.AngularVelocity, ball.Rotation];
+        return game.Host.Time.FrameCount + ":" + string.Join(",", values.Select(BitConverter.SingleToInt32Bits));
+    }
+
     /// <summary>Starts an attempt and plays it, calling <paramref name="act"/> every frame; true when the ball reaches the target.</summary>
     private static bool Play(string stage, Action<GameScene> act)
     {
