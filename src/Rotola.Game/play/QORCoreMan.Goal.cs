@@ -127,21 +127,10 @@ public sealed partial class QORCoreMan
         cronoOn = false;
         var corrente = Prefs.GetString(StoredKeys.CurrStageID);
         if (corrente.Length == 0) corrente = StoredKeys.PrimoStage;
-        var (w, s) = MondoEStage(corrente);
+        var (w, s) = StageIdentifier.Numbers(corrente);
         ImpostaTesto(txtTip, "");
         if (mStageProps is { } props && BottoneFine("bttNext") is { } next)
             next.Interactable = props.ID + props.Mondo * 10 < s + w * 10;
-    }
-
-    /// <summary>"2_8" → (2, 8); a part that is not a number counts as 0.</summary>
-    private static (int Mondo, int Stage) MondoEStage(string id)
-    {
-        var cut = id.IndexOf('_', StringComparison.Ordinal);
-        var w = cut < 0 ? id : id[..cut];
-        var s = cut < 0 ? "" : id[(cut + 1)..];
-        int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mondo);
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var stage);
-        return (mondo, stage);
     }
 
     /// <summary>The ball stopped: the end panel, and the attempt held as paused until the next one.</summary>

@@ -19,7 +19,7 @@ public sealed partial class QORCoreMan
         if (devMode)
         {
             CurrStageID = StoredKeys.CurrentStage(Prefs);
-            var mondo = MondoDi(CurrStageID);
+            var mondo = StageIdentifier.Split(CurrStageID).World;
             if (mStage != null) DistruggiStageCaricato();
             if (mondo == "7" && MonetePrese() <= StoredKeys.CoinStageCount - 1) BakToMenu();
             var path = "Livelli/Revd/W" + mondo + "/" + CurrStageID;
@@ -38,7 +38,7 @@ public sealed partial class QORCoreMan
         if (Scene.Find("TgglDelAll")?.GetComponent<Toggle>() is { IsOn: true }) CancellaTutto();
         DistruggiStageCaricato();
         CurrStageID = IFCurrLvlvID?.Text ?? "";
-        mStage = CopiaStage("Livelli/Revd/W" + MondoDi(CurrStageID) + "/" + CurrStageID);
+        mStage = CopiaStage("Livelli/Revd/W" + StageIdentifier.Split(CurrStageID).World + "/" + CurrStageID);
         if (mStage == null) return;
         MostraPannelliGioco();
         caricaStage();
@@ -108,13 +108,6 @@ public sealed partial class QORCoreMan
         var go = holder.GameObject;
         if (go.GetComponent<MeshRenderer>() is { } renderer) go.RemoveComponent(renderer);
         go.RemoveComponent(holder);
-    }
-
-    /// <summary>"1_1" → "1": the world is the part before the first "_".</summary>
-    private static string MondoDi(string id)
-    {
-        var cut = id.IndexOf('_', StringComparison.Ordinal);
-        return cut < 0 ? id : id[..cut];
     }
 
     /// <summary>The previous stage copy and its merged scenery, both tagged "Stage".</summary>
