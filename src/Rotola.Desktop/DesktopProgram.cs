@@ -45,8 +45,8 @@ internal static class DesktopProgram
             Settings = settings.GameSettings,
         });
         DemoScene.Register(host);
-        PrepareMusic(host);
         PrepareFirstStart(host.Prefs);
+        _ = Rotola.Game.ThemeWarmUp.Prepare(host.Resources, host.Prefs);
         if (!host.SceneBuilders.ContainsKey(settings.Scene) && !host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
         using var loop = new DesktopLoop(host, new WindowSettings
@@ -77,12 +77,5 @@ internal static class DesktopProgram
             changed = true;
         }
         if (changed) prefs.Save();
-    }
-
-    /// <summary>Themes are long descriptions: render them on worker threads now, so no stage waits for its music.</summary>
-    private static void PrepareMusic(GameHost host)
-    {
-        foreach (var path in host.Resources.List("Audio/Music"))
-            _ = host.Resources.Load<AudioClip>(path)?.PrepareInBackground();
     }
 }
