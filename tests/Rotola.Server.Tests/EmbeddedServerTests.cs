@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Microsoft.Extensions.DependencyInjection;
 using System.Text;
 using Rotola.Server.Tests.Support;
 
@@ -46,7 +47,8 @@ public sealed class EmbeddedServerTests : IDisposable
         {
             using var http = new HttpClient();
             string page = await http.GetStringAsync(again.BaseAddress + "/lumo_GET_Cls.asp?app=1&Ut=" + id + "&Top=20&pg=1");
-            Assert.Contains(id, page);
+            Assert.DoesNotContain(id, page);
+            Assert.Contains(again.Services.GetRequiredService<Rotola.Server.Domain.StandInNames>().IdOf(id), page);
             Assert.EndsWith("^1/1", page);
         }
     }
