@@ -29,8 +29,11 @@ internal sealed class PasswordHasher
 
     public int Iterations { get; }
 
-    /// <summary>The outcome of a check: whether the password matched, and whether its hash is of another cost than the current one.</summary>
-    public readonly record struct Verification(bool Matches, bool Outdated);
+    /// <summary>
+    /// The outcome of a check: whether the password matched, whether its hash is of another cost
+    /// than the current one, and the iterations the check spent.
+    /// </summary>
+    public readonly record struct Verification(bool Matches, bool Outdated, int Spent);
 
     public string Hash(string password)
     {
@@ -44,16 +47,17 @@ internal sealed class PasswordHasher
         if (!TryParse(stored, out int iterations, out byte[] salt, out byte[] expected))
         {
             Derive(password, salt, Iterations, KeyBytes);
-            return new(false, false);
+            return new(false, false, Iterations);
         }
         byte[] actual = Derive(password, salt, iterations, expected.Length);
         // What an older, cheaper hash saves is spent anyway, whatever the outcome.
-        if (iterations < Iterations) Derive(password, salt, Iterations - iterations, KeyBytes);
-        return new(CryptographicOperations.FixedTimeEquals(actual, expected), iterations != Iterations);
+        int extra = Math.Max(0, Iterations - iterations);
+        if (extra > 0) Derive(password, salt, extra, KeyBytes);
+        return new(CryptographicOperations.FixedTimeEquals(actual, expected), iterations != Iterations, iterations + extra);
     }
 
     /// <summary>Spends the same time as a verification, for unknown nicknames (no timing oracle).</summary>
-    public void VerifyDummy(string password) => Verify(password, _dummyHash);
+    public Verification VerifyDummy(string password) => Verify(password, _dummyHash);
 
     private static byte[] Derive(string password, byte[] salt, int iterations, int length) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, length);

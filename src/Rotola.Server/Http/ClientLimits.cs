@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.RateLimiting;
 using Rotola.Server.Domain;
 
 namespace Rotola.Server.Http;
@@ -8,7 +7,7 @@ namespace Rotola.Server.Http;
 /// <summary>
 /// The per-client limits on what anonymous requests may cost: account requests, commands (every
 /// write), match-making polls, and device identifiers new to the server. A client is an IPv4
-/// address or an IPv6 /64. A refused request gets status 429 and the documented failure of its kind.
+/// address or an IPv6 /64. A refused request gets status 429 and the rate-limit answer (an account failure with its reason; to the other requests of the game any failure reads alike).
 /// </summary>
 internal static class ClientLimits
 {
@@ -31,8 +30,7 @@ internal static class ClientLimits
                 if (ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retry))
                     http.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 http.Response.ContentType = Endpoints.TextType;
-                string? policy = http.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName;
-                await http.Response.WriteAsync(policy == AccountPolicy ? GameService.Busy : GameService.Err, ct).ConfigureAwait(false);
+                await http.Response.WriteAsync(GameService.Busy, ct).ConfigureAwait(false);
             };
         });
     }

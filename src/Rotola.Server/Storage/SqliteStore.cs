@@ -152,7 +152,7 @@ public sealed class SqliteStore : SqlStore
         cmd.CommandText = "PRAGMA quick_check(3)";
         var problems = new List<string>();
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        while (await r.ReadAsync(ct).ConfigureAwait(false)) problems.Add(r.GetString(0));
+        while (await r.ReadAsync(ct).ConfigureAwait(false)) problems.Add(r.GetString(0).ReplaceLineEndings("; "));
         return problems is ["ok"] ? null : string.Join("; ", problems);
     }
 
