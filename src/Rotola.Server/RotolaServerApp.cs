@@ -87,7 +87,8 @@ public static class RotolaServerApp
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
             Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
-        services.AddSingleton(new HashGate(settings.PasswordHashConcurrency, settings.PasswordHashQueue));
+        // Made by the container (not handed to it), so that it is disposed with it.
+        services.AddSingleton(_ => new HashGate(settings.PasswordHashConcurrency, settings.PasswordHashQueue));
         services.AddSingleton<StandInNames>();
         services.AddSingleton<ConnectionGate>();
         services.AddSingleton<NewsContent>();

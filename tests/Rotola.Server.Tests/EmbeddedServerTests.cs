@@ -54,6 +54,18 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
+    public async Task Stopping_releases_the_locks_and_limiters_the_server_owns()
+    {
+        var server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataDirectory = NewDir() });
+        var index = server.Services.GetRequiredService<Rotola.Server.Ranking.RankingIndex>();
+        var gate = server.Services.GetRequiredService<Rotola.Server.Domain.HashGate>();
+        Assert.Equal(0, index.Count);
+        await server.StopAsync();
+        Assert.Throws<ObjectDisposedException>(() => index.Count);
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => gate.TryRunAsync(() => 0, CancellationToken.None));
+    }
+
+    [Fact]
     public async Task Settings_are_passed_through()
     {
         await using var server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions

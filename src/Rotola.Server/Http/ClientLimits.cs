@@ -17,7 +17,7 @@ internal static class ClientLimits
 
     public static void AddClientLimits(this IServiceCollection services, ServerSettings settings)
     {
-        services.AddSingleton(new NewDeviceLimiter(settings.NewDevicesPerWindow, TimeSpan.FromSeconds(settings.NewDevicesWindowSeconds)));
+        services.AddSingleton(_ => new NewDeviceLimiter(settings.NewDevicesPerWindow, TimeSpan.FromSeconds(settings.NewDevicesWindowSeconds)));
         services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

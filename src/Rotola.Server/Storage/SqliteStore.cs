@@ -24,7 +24,7 @@ public sealed class SqliteStore : SqlStore
         foreach (string suffix in new[] { "", "-wal", "-shm", "-journal" }) OwnerOnly.Restrict(FilePath + suffix);
         // The page size is 4 KiB (the default of this SQLite build and of every file this server makes).
         _pragmas = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;" +
-            (maxMegabytes > 0 ? $" PRAGMA max_page_count = {(long)maxMegabytes * 256};" : "");
+            (maxMegabytes > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" PRAGMA max_page_count = {(long)maxMegabytes * 256};") : "");
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
