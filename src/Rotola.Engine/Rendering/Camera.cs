@@ -36,8 +36,12 @@ public sealed class Camera : Component
 
     /// <summary>Post effect: bright parts bleed light around them.</summary>
     public bool Bloom;
-    public float BloomThreshold = 0.75f;
-    public float BloomIntensity = 0.9f;
+
+    /// <summary>Brightness (0..1, of a pixel's strongest channel) above which light bleeds; only the excess does.</summary>
+    public float BloomThreshold = 0.8f;
+
+    /// <summary>How strongly the bled light is laid over the picture.</summary>
+    public float BloomIntensity = 0.8f;
 
     /// <summary>Post effect: edge smoothing over the finished picture.</summary>
     public bool AntiAliasing;
