@@ -8,9 +8,33 @@ namespace Rotola.Raylib;
 /// Draws particles as quads facing the camera and sprites as quads in their objects' planes,
 /// through raylib's batched quads: one draw per emitter or run of sprites sharing a texture.
 /// </summary>
-internal sealed class BillboardPass(TextureCache textures)
+internal sealed class BillboardPass(TextureCache textures, SoftDisc disc)
 {
     private const int QuadsPerRun = 1024;
+
+    /// <summary>
+    /// The halo of a point light shining beyond its glow level, added over the picture. It is
+    /// drawn a radius nearer the eye than the light, so the floor the light lies on does not cut it.
+    /// </summary>
+    public void DrawHalo(Light light, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        var halo = light.Halo;
+        if (halo.W <= 0f) return;
+        var radius = light.HaloRadius;
+        var centre = light.Transform.Position;
+        var toEye = eye - centre;
+        if (toEye.LengthSquared() > 1e-8f) centre += Vector3.Normalize(toEye) * MathF.Min(radius, toEye.Length() * 0.5f);
+        var c = ColorConvert.ToColor(new Vector4(halo.X * halo.W, halo.Y * halo.W, halo.Z * halo.W, 1f));
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(disc.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Quad(centre, right * radius, up * radius, new Vector4(0, 0, 1, 1));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
 
     public void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
     {

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BillboardPass _billboards;
     private readonly ShadowMap? _shadowMap;
     private readonly PostProcessor _post;
+    private readonly SoftDisc _disc;
     private readonly FontLibrary _fonts;
     private readonly List<(float Distance, int Index)> _seeThrough = [];
 
@@ -28,7 +29,8 @@ public sealed class SceneRenderer : IDisposable
         _fonts = fonts;
         _textures = new TextureCache(log);
         _surfaces = new SurfacePass(_textures, log);
-        _billboards = new BillboardPass(_textures);
+        _disc = new SoftDisc();
+        _billboards = new BillboardPass(_textures, _disc);
         _shadowMap = ShadowMap.Create(log);
         _post = new PostProcessor(log);
     }
@@ -134,6 +136,8 @@ public sealed class SceneRenderer : IDisposable
             _billboards.DrawSprite(sprite);
         foreach (var emitter in _list.Emitters)
             if (camera.DrawsLayer(emitter.GameObject.Layer)) _billboards.DrawParticles(emitter, right, up);
+        foreach (var light in _list.Lights)
+            if (camera.DrawsLayer(light.GameObject.Layer)) _billboards.DrawHalo(light, camera.Transform.Position, right, up);
         foreach (var text in _list.Texts)
             if (camera.DrawsLayer(text.GameObject.Layer)) DrawText(text);
         Rlgl.DrawRenderBatchActive();
@@ -157,5 +161,6 @@ public sealed class SceneRenderer : IDisposable
         _surfaces.Dispose();
         _shadowMap?.Dispose();
         _post.Dispose();
+        _disc.Dispose();
     }
 }
