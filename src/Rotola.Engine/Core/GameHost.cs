@@ -19,8 +19,8 @@ public class GameHost : IDisposable
         Time = new GameTime();
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
-        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(), Log);
-        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(), Log);
+        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
+        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Resources = new ResourceStore(options.ContentRoot, Components, Log);
         Audio = new AudioMixer();

@@ -1,6 +1,4 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib.Tests;
+namespace Rotola.Engine.Tests.Input;
 
 public class MappedScriptSourceTests
 {
@@ -9,7 +7,7 @@ public class MappedScriptSourceTests
         var dir = Directory.CreateTempSubdirectory("rotola-mapped-").FullName;
         var host = new HeadlessHost(new HostOptions { ContentRoot = dir, DataDirectory = dir, ThrowBehaviourErrors = true })
         {
-            InputSource = new MappedScriptSource(InputScript.Parse(script), InputMapping.Defaults()),
+            InputSource = new MappedScriptSource(InputScript.Parse(script), SmallMapping.New()),
         };
         host.SceneBuilders["empty"] = _ => { };
         host.LoadSceneNow("empty");
@@ -51,6 +49,6 @@ public class MappedScriptSourceTests
         using var host = Host("1 key down Q\n1 key down Space");
         host.RunFrames(1);
         Assert.True(host.Input.GetKey(Key.Q));
-        Assert.DoesNotContain(new[] { "Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB" }, host.Input.GetButton);
+        Assert.DoesNotContain(SmallMapping.Buttons, host.Input.GetButton);
     }
 }

@@ -1,6 +1,6 @@
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>Gives its input field the keyboard at start, with the last word selected, so the caret and selection show.</summary>
 internal sealed class DemoFocus : Behaviour

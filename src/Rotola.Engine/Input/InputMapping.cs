@@ -1,43 +1,26 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>
-/// Which keys and game-pad inputs drive the engine's virtual buttons and axes, and which of
-/// them each screen of the game reads. The defaults give no key two meanings in one context;
-/// a mapping file replaces entries by name and is checked the same way.
+/// Which keys and game-pad inputs drive the virtual buttons and axes, and which of them each
+/// screen of a game reads. The game declares its own; a sound mapping gives no input two
+/// meanings within one context (<see cref="Conflicts"/>).
 /// </summary>
 public sealed class InputMapping
 {
-    public const string Play = "play";
-    public const string Menu = "menu";
-
     public Dictionary<string, ButtonBinding> Buttons { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, AxisBinding> Axes { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, InputContext> Contexts { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// In play the game reads Space and Q, W, E, R, T itself (new attempt, the four pieces, the
-    /// action), so the virtual buttons keep off them; the pad's face buttons carry their own names.
-    /// </summary>
-    public static InputMapping Defaults()
+    /// <summary>A mapping with the same entries, to change without touching this one (bindings are immutable records).</summary>
+    public InputMapping Copy()
     {
-        var m = new InputMapping();
-        m.Buttons["Submit"] = new([Key.Enter, Key.KeypadEnter], [PadButton.RB]);
-        m.Buttons["Cancel"] = new([Key.Escape], [PadButton.Back]);
-        m.Buttons["Start"] = new([Key.P], [PadButton.Start]);
-        m.Buttons["X"] = new([Key.J], [PadButton.X]);
-        m.Buttons["A"] = new([Key.K], [PadButton.A]);
-        m.Buttons["Y"] = new([Key.I], [PadButton.Y]);
-        m.Buttons["B"] = new([Key.L], [PadButton.B]);
-        m.Buttons["LB"] = new([Key.U], [PadButton.LB]);
-        m.Axes["Horizontal"] = new([Key.LeftArrow], [Key.RightArrow], [PadButton.DpadLeft], [PadButton.DpadRight], PadAxis.LeftX, false);
-        m.Axes["Vertical"] = new([Key.DownArrow], [Key.UpArrow], [PadButton.DpadDown], [PadButton.DpadUp], PadAxis.LeftY, true);
-        m.Contexts[Play] = new(["Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB"], [], [Key.Space, Key.Q, Key.W, Key.E, Key.R, Key.T]);
-        m.Contexts[Menu] = new(["Start", "Cancel", "A", "B"], ["Horizontal", "Vertical"], []);
-        return m;
+        var copy = new InputMapping();
+        foreach (var (name, b) in Buttons) copy.Buttons[name] = b;
+        foreach (var (name, a) in Axes) copy.Axes[name] = a;
+        foreach (var (name, c) in Contexts) copy.Contexts[name] = c;
+        return copy;
     }
 
     /// <summary>Every input that means two things in one context, as readable lines; empty when the mapping is sound.</summary>

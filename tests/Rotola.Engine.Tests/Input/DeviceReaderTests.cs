@@ -1,13 +1,11 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib.Tests;
+namespace Rotola.Engine.Tests.Input;
 
 public class DeviceReaderTests
 {
     private static InputState Read(Key[] keys, PadButton[] pads, Dictionary<PadAxis, float>? sticks = null)
     {
         var input = new InputState();
-        new DeviceReader(InputMapping.Defaults()).Apply(input, keys.Contains, pads.Contains, a => sticks?.GetValueOrDefault(a) ?? 0f);
+        new DeviceReader(SmallMapping.New()).Apply(input, keys.Contains, pads.Contains, a => sticks?.GetValueOrDefault(a) ?? 0f);
         return input;
     }
 
@@ -15,12 +13,12 @@ public class DeviceReaderTests
     [InlineData(Key.Enter, "Submit")]
     [InlineData(Key.Escape, "Cancel")]
     [InlineData(Key.K, "A")]
-    [InlineData(Key.U, "LB")]
+    [InlineData(Key.P, "Start")]
     public void A_held_key_holds_its_virtual_button(Key key, string button)
     {
         var input = Read([key], []);
         Assert.True(input.GetButton(button));
-        Assert.Equal(1, new[] { "Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB" }.Count(input.GetButton));
+        Assert.Equal(1, SmallMapping.Buttons.Count(input.GetButton));
     }
 
     [Theory]
@@ -50,7 +48,7 @@ public class DeviceReaderTests
     /// <summary>Devices whose Enter key is held in the frames listed.</summary>
     private sealed class HeldEnter(params long[] frames) : IInputSource
     {
-        private readonly DeviceReader _reader = new(InputMapping.Defaults());
+        private readonly DeviceReader _reader = new(SmallMapping.New());
 
         public void Fill(InputState input, long frame) =>
             _reader.Apply(input, k => k == Key.Enter && frames.Contains(frame), _ => false, _ => 0f);

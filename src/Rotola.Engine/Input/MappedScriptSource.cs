@@ -1,6 +1,4 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>
 /// Plays an input script as if its keys came from the keyboard: after the script's events,

@@ -1,6 +1,4 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>
 /// The virtual buttons and axes one screen of the game reads, and the keys it reads directly;

@@ -1,6 +1,4 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>
 /// Turns raw device state into virtual buttons and axes through a mapping. Reading the devices

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>The 3D half of the demonstration: lit shapes with shadows and fog, a merged mesh, an instanced ring, a particle burst, a sprite and 3D text.</summary>
 internal static class DemoWorld

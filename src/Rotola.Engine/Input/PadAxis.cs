@@ -1,4 +1,4 @@
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>Game-pad sticks and triggers; stick y grows downwards as the pad reports it.</summary>
 public enum PadAxis

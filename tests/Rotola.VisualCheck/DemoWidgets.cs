@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rotola.Engine;
-using static Rotola.Desktop.DemoUi;
+using static Rotola.VisualCheck.DemoUi;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>
 /// The interface half of the demonstration on a 1280×720 reference canvas: a panel of texts in

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>Queues a turning ring of small cubes as one instanced draw every frame, and spins its own object.</summary>
 internal sealed class DemoRing : Behaviour

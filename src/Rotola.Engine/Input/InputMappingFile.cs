@@ -1,11 +1,10 @@
 using System.Text.Json;
-using Rotola.Engine;
 
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>
-/// Reads a mapping file over the defaults. The file is JSON with three optional sections whose
-/// entries replace the defaults of the same name:
+/// Reads a mapping file over a game's own mapping. The file is JSON with three optional sections whose
+/// entries replace the game's entries of the same name:
 /// <code>
 /// { "buttons":  { "Submit": { "keys": ["Enter"], "pad": ["RB"] } },
 ///   "axes":     { "Horizontal": { "negative": ["A"], "positive": ["D"], "padNegative": ["DpadLeft"],
@@ -15,7 +14,8 @@ namespace Rotola.Raylib;
 /// </summary>
 public static class InputMappingFile
 {
-    public static InputMapping Load(string path)
+    /// <summary>The file's entries over a copy of <paramref name="over"/>; the result is checked for conflicts.</summary>
+    public static InputMapping Load(string path, InputMapping over)
     {
         string text;
         try
@@ -26,12 +26,12 @@ public static class InputMappingFile
         {
             throw new InputMappingException($"input mapping \"{path}\" cannot be read: {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(text, path, over);
     }
 
-    public static InputMapping Parse(string json, string source)
+    public static InputMapping Parse(string json, string source, InputMapping over)
     {
-        var mapping = InputMapping.Defaults();
+        var mapping = over.Copy();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -1,8 +1,8 @@
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
-/// <summary>The scene the program opens until the game's own scenes exist: lit shapes, particles and every widget.</summary>
+/// <summary>What the backend can draw, in one view: lit shapes, particles, instanced draws and every widget in its looks.</summary>
 internal static class DemoScene
 {
     public const string Name = "Demo";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>Builds interface boxes placed from their parent's top-left corner in reference units.</summary>
 internal static class DemoUi

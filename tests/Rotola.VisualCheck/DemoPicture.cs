@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Rotola.Engine;
 
-namespace Rotola.Desktop;
+namespace Rotola.VisualCheck;
 
 /// <summary>Pictures for the demonstration, painted in code and stored as PNG like any picture resource.</summary>
 internal static class DemoPicture

@@ -1,4 +1,4 @@
-namespace Rotola.Raylib;
+namespace Rotola.Engine;
 
 /// <summary>Game-pad buttons by their usual names; A is the lower face button, B the right, X the left, Y the upper.</summary>
 public enum PadButton
