@@ -42,7 +42,7 @@ public class ConfigurationTests
     }
 
     [Theory]
-    [InlineData(new[] { "--scene", "Intro", "--data-dir", "/tmp/x" }, "Intro", "/tmp/x", false)]
+    [InlineData(new[] { "--data-dir", "/tmp/x", "--scene", "mainCore" }, "mainCore", "/tmp/x", false)]
     [InlineData(new[] { "--scene=mainCore", "--fixed-step" }, "mainCore", null, true)]
     [InlineData(new[] { "--fixed-step", "--scene", "mainCore" }, "mainCore", null, true)]
     [InlineData(new[] { "--scene", "a", "--scene=b" }, "b", null, false)]

@@ -26,6 +26,9 @@ public sealed class HostOptions
     /// <summary>Throw a behaviour's failure out of the frame instead of logging it (tests).</summary>
     public bool ThrowBehaviourErrors { get; init; }
 
+    /// <summary>Keep a <see cref="LookupJournal"/> of every object and resource the game looks up (content checks).</summary>
+    public bool RecordLookups { get; init; }
+
     /// <summary>Device facts to report instead of the real ones (tests, several devices on one machine).</summary>
     public DeviceInfo? Device { get; init; }
 
