@@ -76,6 +76,16 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain("Exception", line);
     }
 
+    [Fact]
+    public async Task The_embedded_server_reports_a_damaged_database_as_a_failure_the_game_carries_on_after()
+    {
+        Directory.CreateDirectory(_dir);
+        await File.WriteAllTextAsync(Db, new string('x', 10_000));
+        var e = await Assert.ThrowsAsync<ServerStartException>(() => EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataDirectory = _dir }));
+        Assert.IsAssignableFrom<InvalidOperationException>(e); // what the desktop game catches to play on without online features
+        Assert.Contains(Db, e.Message);
+    }
+
     [Fact, System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task Database_and_journal_files_are_readable_by_the_owner_only()
     {
