@@ -82,7 +82,7 @@ public static class RotolaServerApp
             string.IsNullOrWhiteSpace(connectionString)
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton<RankingIndex>();
+        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
         services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
             Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
