@@ -14,13 +14,24 @@ public class DeviceReaderTests
     [Theory]
     [InlineData(Key.Enter, "Submit")]
     [InlineData(Key.Escape, "Cancel")]
-    [InlineData(Key.K, "A")]
+    [InlineData(Key.P, "Start")]
     [InlineData(Key.U, "LB")]
     public void A_held_key_holds_its_virtual_button(Key key, string button)
     {
         var input = Read([key], []);
         Assert.True(input.GetButton(button));
         Assert.Equal(1, new[] { "Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB" }.Count(input.GetButton));
+    }
+
+    [Theory]
+    [InlineData(Key.J)]
+    [InlineData(Key.K)]
+    [InlineData(Key.I)]
+    [InlineData(Key.L)]
+    public void The_pieces_second_keys_hold_no_virtual_button(Key key)
+    {
+        var input = Read([key], []);
+        Assert.DoesNotContain(new[] { "Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB" }, input.GetButton);
     }
 
     [Theory]

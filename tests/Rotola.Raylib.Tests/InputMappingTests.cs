@@ -25,12 +25,15 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Every_button_and_axis_the_game_reads_is_bound_to_a_key_and_a_pad_input()
+    public void Every_button_and_axis_the_game_reads_is_bound_to_a_pad_input_and_all_but_the_face_buttons_to_a_key()
     {
         var m = InputMapping.Defaults();
+        // The face buttons mean a piece in an attempt and the menu or the free camera between
+        // attempts; the keyboard has the game's own piece keys instead, which mean the piece only.
+        string[] faces = ["X", "A", "Y", "B"];
         foreach (var name in new[] { "Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB" })
         {
-            Assert.NotEmpty(m.Buttons[name].Keys);
+            Assert.Equal(faces.Contains(name), m.Buttons[name].Keys.Count == 0);
             Assert.NotEmpty(m.Buttons[name].Pad);
         }
         foreach (var axis in new[] { "Horizontal", "Vertical" })

@@ -31,7 +31,7 @@ public class MappedScriptSourceTests
     [Theory]
     [InlineData("2 key tap Escape", "Cancel")]
     [InlineData("2 key tap Enter", "Submit")]
-    [InlineData("2 key tap K", "A")]
+    [InlineData("2 key tap U", "LB")]
     public void A_scripted_key_presses_and_releases_its_virtual_button(string script, string button)
     {
         var seen = Run(script, button, 4);

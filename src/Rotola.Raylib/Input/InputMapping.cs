@@ -19,8 +19,9 @@ public sealed class InputMapping
     public Dictionary<string, InputContext> Contexts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// In play the game reads Space and Q, W, E, R, T itself (new attempt, the four pieces, the
-    /// action), so the virtual buttons keep off them; the pad's face buttons carry their own names.
+    /// In play the game reads Space, Q, W, E, R, T and J, K, I, L itself (new attempt, the four
+    /// pieces twice, the action), so the virtual buttons keep off them; the pad's face buttons,
+    /// which also lead to the menu between attempts, have no key.
     /// </summary>
     public static InputMapping Defaults()
     {
@@ -28,14 +29,14 @@ public sealed class InputMapping
         m.Buttons["Submit"] = new([Key.Enter, Key.KeypadEnter], [PadButton.RB]);
         m.Buttons["Cancel"] = new([Key.Escape], [PadButton.Back]);
         m.Buttons["Start"] = new([Key.P], [PadButton.Start]);
-        m.Buttons["X"] = new([Key.J], [PadButton.X]);
-        m.Buttons["A"] = new([Key.K], [PadButton.A]);
-        m.Buttons["Y"] = new([Key.I], [PadButton.Y]);
-        m.Buttons["B"] = new([Key.L], [PadButton.B]);
+        m.Buttons["X"] = new([], [PadButton.X]);
+        m.Buttons["A"] = new([], [PadButton.A]);
+        m.Buttons["Y"] = new([], [PadButton.Y]);
+        m.Buttons["B"] = new([], [PadButton.B]);
         m.Buttons["LB"] = new([Key.U], [PadButton.LB]);
         m.Axes["Horizontal"] = new([Key.LeftArrow], [Key.RightArrow], [PadButton.DpadLeft], [PadButton.DpadRight], PadAxis.LeftX, false);
         m.Axes["Vertical"] = new([Key.DownArrow], [Key.UpArrow], [PadButton.DpadDown], [PadButton.DpadUp], PadAxis.LeftY, true);
-        m.Contexts[Play] = new(["Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB"], [], [Key.Space, Key.Q, Key.W, Key.E, Key.R, Key.T]);
+        m.Contexts[Play] = new(["Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB"], [], [Key.Space, Key.Q, Key.W, Key.E, Key.R, Key.T, Key.J, Key.K, Key.I, Key.L]);
         m.Contexts[Menu] = new(["Start", "Cancel", "A", "B"], ["Horizontal", "Vertical"], []);
         return m;
     }
