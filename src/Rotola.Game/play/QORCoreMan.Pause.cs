@@ -21,7 +21,7 @@ public sealed partial class QORCoreMan
     [NonSerialized] private Coperto? _coperto;
 
     /// <summary>The pause box is open over play (not a question over the overview, not the options).</summary>
-    public bool PausaAperta => _coperto != null && panelMSGBox is { ActiveSelf: true } && panelOpts is not { ActiveSelf: true };
+    private bool PausaAperta => _coperto != null && panelMSGBox is { ActiveSelf: true } && panelOpts is not { ActiveSelf: true };
 
     /// <summary>Freezes play, muffles the music and shows the pause box in place of the play HUD.</summary>
     public void Pausa()
@@ -66,16 +66,24 @@ public sealed partial class QORCoreMan
         MostraHudGioco(false);
     }
 
-    /// <summary>Lets play go as the overlay found it: clock, pause, play HUD and tip line.</summary>
+    /// <summary>
+    /// Lets play go as the overlay found it: clock, pause, play HUD and tip line. A box that held
+    /// nothing (the pause layout reached from the all-coins announcement) leaves the clock as it is.
+    /// </summary>
     private void Scopri()
     {
-        _orologio.Rilascia();
-        var coperto = _coperto;
+        if (_coperto is not { } coperto)
+        {
+            Paused = false;
+            MostraHudGioco(true);
+            return;
+        }
         _coperto = null;
-        Paused = coperto?.Paused ?? false;
+        _orologio.Rilascia();
+        Paused = coperto.Paused;
         var pannelli = PannelliGioco();
-        for (var i = 0; i < pannelli.Length; i++) Attiva(pannelli[i], coperto?.Pannelli[i] ?? true);
-        if (coperto != null) ImpostaTesto(txtTip, coperto.Tip);
+        for (var i = 0; i < pannelli.Length; i++) Attiva(pannelli[i], coperto.Pannelli[i]);
+        ImpostaTesto(txtTip, coperto.Tip);
     }
 
     /// <summary>Turns the pause box into the question before leaving; the title stays.</summary>

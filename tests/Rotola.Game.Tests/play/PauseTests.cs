@@ -103,6 +103,12 @@ public class PauseTests
         AssertLayout(game, pause: true);
         Assert.True(game.Core.cronoOn);
         Assert.False(game.Core.Paused);
+
+        Assert.True(game.Host.Click(Box + "/PanelRuleB/bttOK"));
+        game.Host.RunFrames(1);
+        Assert.True(game.Core.cronoOn);
+        Assert.False(game.Active(Box));
+        Assert.All(PlayPanels, p => Assert.True(game.Active("KVCanvas/" + p)));
     }
 
     [Theory]
