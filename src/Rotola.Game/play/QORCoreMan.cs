@@ -319,13 +319,9 @@ public sealed partial class QORCoreMan : Behaviour
         if (!cronoOn)
         {
             if (input.GetButtonDown("Y")) modoEsploraOn = true;
-            if (input.GetButtonDown("B") || (bReach && input.GetButtonDown("X")))
-            {
-                BakToMenu();
-                return;
-            }
+            // A pause holds the clock too, so "B" during a pause leads here, to the menu.
+            if (input.GetButtonDown("B") || (bReach && input.GetButtonDown("X"))) BakToMenu();
         }
-        if (Paused && input.GetButtonDown("B")) DePausa();
     }
 
     /// <summary>
