@@ -41,6 +41,15 @@ public class BadInputTests
     }
 
     [Fact]
+    public void A_scene_that_does_not_ship_ends_the_program_before_any_game_server_starts()
+    {
+        var data = Directory.CreateTempSubdirectory("rotola-e2e-bad-scene-").FullName;
+        var run = ProgramRunner.RunHeadless(["--scene", "NoSuchScene", "--data-dir", data]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.False(Directory.Exists(Path.Combine(data, "server")), "a server was started for a program that never ran");
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_exits_cleanly()
     {
         var run = ProgramRunner.RunHeadless(["--help"]);

@@ -10,8 +10,12 @@ public class EmbeddedServerTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private static EmbeddedServer Start(string data, EngineLog log, params string[] args) =>
-        EmbeddedServer.Start(DesktopSettings.Load(args, new MemoryConfigurationSource()), log, NullLoggerFactory.Instance, data);
+    private static EmbeddedServer Start(string data, EngineLog log, params string[] args)
+    {
+        var server = new EmbeddedServer(DesktopSettings.Load(args, new MemoryConfigurationSource()), log, NullLoggerFactory.Instance, data);
+        server.Start();
+        return server;
+    }
 
     private static string NewData() => Directory.CreateTempSubdirectory("rotola-e2e-server-").FullName;
 
@@ -39,6 +43,19 @@ public class EmbeddedServerTests
 
         Assert.True(server.Address.IsReady);
         Assert.Equal("http://127.0.0.1:9", server.Address.Current);
+        Assert.False(Directory.Exists(Path.Combine(data, "server")));
+    }
+
+    [Fact]
+    public void A_server_never_started_reads_as_none_once_the_program_ends()
+    {
+        var data = NewData();
+        var server = new EmbeddedServer(DesktopSettings.Load([], new MemoryConfigurationSource()), new EngineLog(), NullLoggerFactory.Instance, data);
+        var address = server.Address;
+        Assert.False(address.IsReady);
+
+        server.Dispose();
+        Assert.Equal((true, ""), (address.IsReady, address.Current));
         Assert.False(Directory.Exists(Path.Combine(data, "server")));
     }
 
