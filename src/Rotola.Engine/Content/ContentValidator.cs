@@ -30,10 +30,13 @@ public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly>
         store.MissingReference += problems.Add;
         foreach (var file in FilesUnder(store.ScenesFolder))
             Check(problems, store, file, () => LoadScene(store, file));
-        foreach (var file in FilesUnder(store.ResourcesFolder))
+        foreach (var file in FilesUnder(store.ResourcesFolder).Where(f => Path.GetExtension(f) != GoldenHashExtension))
             Check(problems, store, file, () => LoadResource(store, file));
         return problems;
     }
+
+    /// <summary>The recorded end state beside a stage solution: read by the replay tests, never loaded by the game.</summary>
+    public const string GoldenHashExtension = ".hash";
 
     private void LoadScene(ResourceStore store, string file)
     {

@@ -122,6 +122,8 @@ public sealed partial class QORCoreMan : Behaviour
     /// <summary>Trail copies live this long in game time.</summary>
     private const float DurataScia = 1.5f;
 
+    [NonSerialized] private TrailPool? _scia;
+
     public QORCoreMan() { }
 
     /// <summary>The camera of <see cref="mCam"/>, the one the stage is seen through.</summary>
@@ -205,14 +207,14 @@ public sealed partial class QORCoreMan : Behaviour
     private void Scia(Vector3 palla)
     {
         if (spownMarker == null) return;
-        var copia = Scene.Instantiate(spownMarker, palla, Quaternion.Identity);
+        _scia ??= GameObject.AddComponent<TrailPool>();
+        var copia = _scia.Leave(spownMarker, palla, DurataScia);
         copia.Transform.LocalScale = new Vector3(0.1f);
         if (copia.GetComponentInChildren<istantMarker>() is { } marker)
         {
             marker.dumpAm_ = 0.1f;
             marker.Alpha_ = 0.2f;
         }
-        Scene.Destroy(copia, DurataScia);
     }
 
     /// <summary>Between attempts: full speed after a goal; after a failure the music slows to silence.</summary>
