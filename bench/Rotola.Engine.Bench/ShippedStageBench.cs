@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rotola.Bench;
 using Rotola.Game;
 using Rotola.StageTools;
@@ -7,11 +8,13 @@ namespace Rotola.Engine.Bench;
 /// <summary>
 /// The frame of a real stage: each shipped stage replays its first solution headless, and every
 /// frame of the running attempt (from the start of the attempt to the goal) is timed and its
-/// allocations counted. The first replay of a stage warms the code up and is not counted.
+/// allocations counted; the goal frame is kept apart. The first replay of a stage warms the code
+/// up and is not counted.
 /// </summary>
 internal static class ShippedStageBench
 {
-    public sealed record Row(string Solution, Timings Frames, double BytesPerFrame, long WorstBytes);
+    /// <summary>One stage: its running frames, the bytes they allocated, and the goal frame (confetti, the end panel, the store written) apart.</summary>
+    public sealed record Row(string Solution, Timings Frames, Timings Goal, double BytesPerFrame, long MedianBytes, int AllocatingFrames, long WorstBytes);
 
     public static IEnumerable<Row> Run(string contentRoot, int replays) =>
         SolutionFile.All(contentRoot).GroupBy(s => s.Stage).Select(g => Measure(contentRoot, g.First(), replays));
@@ -19,8 +22,7 @@ internal static class ShippedStageBench
     private static Row Measure(string contentRoot, SolutionFile solution, int replays)
     {
         var script = InputScript.Load(solution.ScriptPath);
-        var timings = new Timings();
-        long bytes = 0, worstBytes = 0, frames = 0;
+        var (timings, goal, bytes) = (new Timings(), new Timings(), new List<long>());
         for (var replay = 0; replay <= replays; replay++)
         {
             script.Rewind();
@@ -30,20 +32,21 @@ internal static class ShippedStageBench
             {
                 var running = host.Scene?.Find("QORCore")?.GetComponent<QORCoreMan>() is { cronoOn: true, bReach: false };
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                var start = Stopwatch.GetTimestamp();
                 host.RunFrame(HeadlessHost.DefaultFrame);
-                var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                var reached = run.Core.bReach;
                 if (running && replay > 0)
                 {
-                    timings.Add(ms);
-                    bytes += allocated;
-                    worstBytes = Math.Max(worstBytes, allocated);
-                    frames++;
+                    (reached ? goal : timings).Add(ms);
+                    if (!reached) bytes.Add(allocated);
                 }
-                if (run.Core.bReach) break;
+                if (reached) break;
             }
         }
-        return new Row(solution.ToString(), timings, frames == 0 ? 0 : (double)bytes / frames, worstBytes);
+        bytes.Sort();
+        return new Row(solution.ToString(), timings, goal, bytes.Count == 0 ? 0 : bytes.Average(), bytes.Count == 0 ? 0 : bytes[bytes.Count / 2],
+            bytes.Count(b => b > 0), bytes.Count == 0 ? 0 : bytes[^1]);
     }
 }
