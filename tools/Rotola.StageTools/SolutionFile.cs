@@ -24,6 +24,10 @@ public sealed record SolutionFile(string Stage, string Name, string ScriptPath)
         Of(contentRoot, stage).FirstOrDefault(s => s.Name == name)
         ?? throw new FileNotFoundException($"Stage {stage} has no solution \"{name}\" under {StagesFolder(contentRoot)}");
 
+    /// <summary>Whether a content file belongs to a stage's solutions (a script or its hash), not to the resource loader.</summary>
+    public static bool IsSolutionFile(string path) =>
+        Path.GetFileName(Path.GetDirectoryName(path))?.EndsWith(Suffix, StringComparison.Ordinal) == true;
+
     public static string StagesFolder(string contentRoot) => Path.Combine(contentRoot, "resources", "Livelli", "Revd");
 
     private static List<SolutionFile> Find(string contentRoot, string stagePattern)

@@ -108,6 +108,25 @@ public sealed class PhysicsWorld : IDisposable
         return nearest;
     }
 
+    /// <summary>
+    /// The nearest solid collider met along a ray in the physics plane, not counting triggers nor
+    /// the colliders of <paramref name="ignore"/>: the hit point, the surface normal and the distance.
+    /// </summary>
+    public (Collider2D Collider, Vector2 Point, Vector2 Normal, float Distance)? Raycast2D(Vector2 origin, Vector2 direction, float maxDistance, Rigidbody2D? ignore = null)
+    {
+        if (direction.LengthSquared() == 0f || maxDistance <= 0f) return null;
+        SyncTransforms();
+        var end = origin + Vector2.Normalize(direction) * maxDistance;
+        (Collider2D, Vector2, Vector2, float)? nearest = null;
+        _world.RayCast((f, point, normal, fraction) =>
+        {
+            if (!IsCurrent(f) || f.IsSensor || (ignore != null && f.Body == ignore.Body)) return -1f;
+            nearest = ((Collider2D)f.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * maxDistance);
+            return fraction;
+        }, origin.ToAether(), end.ToAether());
+        return nearest;
+    }
+
     /// <summary>A collider whose shape holds the point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
     {
