@@ -1,11 +1,13 @@
 // Engine benchmarks (a Stopwatch harness, not part of the tests).
 //
-//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300]
+//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16]
 //
 // 1. The frame of each shipped stage, replaying its first solution headless: median, 99th
 //    percentile and worst frame of the running attempt against the 16.7 ms budget of a 60 Hz
 //    frame, and the bytes it allocates per frame; the goal frame apart.
 // 2. Copying a 200-object template, alone and into a running scene with its colliders built.
+// 3. The stage searcher on one core: tries per second on each tutorial stage and the game time
+//    they play per second of real time (--search-grid N: a first drop every N frames).
 using System.Diagnostics;
 using System.Reflection;
 using Rotola.Engine;
@@ -13,6 +15,7 @@ using Rotola.Engine.Bench;
 
 int replays = Arg("--replays", 5);
 int copies = Arg("--copies", 300);
+int grid = Arg("--search-grid", 16);
 const double budgetMs = 1000.0 / 60.0;
 
 Console.WriteLine($"# Rotola.Engine bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -28,6 +31,10 @@ foreach (var row in ShippedStageBench.Run(content, replays))
 var copy = TemplateCopyBench.Run(copies);
 Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
                   $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
+
+Console.WriteLine("searcher, one core | tries | tries/s | game time played per real second");
+foreach (var row in SearchBench.Run(content, grid))
+    Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
 
 int Arg(string name, int fallback)
 {
