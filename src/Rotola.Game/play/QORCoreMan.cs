@@ -191,7 +191,8 @@ public sealed partial class QORCoreMan : Behaviour
         if (d < DistanzaRallenty) Rallenty(palla, bersaglio, d);
         else if (timescalePartendo)
         {
-            Tempo.TimeScale += dt + 0.01f;
+            // The ramp's own 0.01 is per sixtieth of a real second, not per frame: the start takes the same time at any frame rate.
+            Tempo.TimeScale += dt + 0.01f * (Tempo.UnscaledDeltaTime / (1f / 60f));
             if (Tempo.TimeScale >= 1f) timescalePartendo = false;
         }
         else Tempo.TimeScale = 1f;
