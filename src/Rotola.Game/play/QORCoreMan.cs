@@ -129,6 +129,7 @@ public sealed partial class QORCoreMan : Behaviour
     // them are the controller's surface, which stage objects, bindings and tests use.
     [NonSerialized] private readonly AttemptClock _orologio = new();
     [NonSerialized] private readonly PieceStocks _pezzi = new();
+    [NonSerialized] private TrailPool? _scia;
 
     /// <summary>The difficulty stars copied for the stage on screen.</summary>
     [NonSerialized] private readonly List<GameObject> _stelle = [];
@@ -198,7 +199,8 @@ public sealed partial class QORCoreMan : Behaviour
         if (d < DistanzaRallenty) Rallenty(palla, bersaglio, d);
         else if (timescalePartendo)
         {
-            Tempo.TimeScale += dt + 0.01f;
+            // The ramp's own 0.01 is per sixtieth of a real second, not per frame: the start takes the same time at any frame rate.
+            Tempo.TimeScale += dt + 0.01f * (Tempo.UnscaledDeltaTime / (1f / 60f));
             if (Tempo.TimeScale >= 1f) timescalePartendo = false;
         }
         else Tempo.TimeScale = 1f;
@@ -218,14 +220,14 @@ public sealed partial class QORCoreMan : Behaviour
     private void Scia(Vector3 palla)
     {
         if (spownMarker == null) return;
-        var copia = Scene.Instantiate(spownMarker, palla, Quaternion.Identity);
+        _scia ??= GameObject.AddComponent<TrailPool>();
+        var copia = _scia.Leave(spownMarker, palla, DurataScia);
         copia.Transform.LocalScale = new Vector3(0.1f);
         if (copia.GetComponentInChildren<istantMarker>() is { } marker)
         {
             marker.dumpAm_ = 0.1f;
             marker.Alpha_ = 0.2f;
         }
-        Scene.Destroy(copia, DurataScia);
     }
 
     /// <summary>Between attempts: full speed after a goal; after a failure the music slows to silence.</summary>
