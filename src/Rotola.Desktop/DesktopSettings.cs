@@ -9,7 +9,7 @@ namespace Rotola.Desktop;
 /// </summary>
 internal sealed record DesktopSettings
 {
-    public const string DefaultScene = "mainCore";
+    public const string DefaultScene = "Intro";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 
