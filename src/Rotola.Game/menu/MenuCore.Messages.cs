@@ -3,6 +3,13 @@ namespace Rotola.Game;
 public sealed partial class MenuCore
 {
     public const string ImpostazioneEmail = "SupportEmail";
+    public const string ScenaAccount = "AccountMobile";
+
+    private void ChiudiMessaggio(MenuMessageBox box)
+    {
+        pausa = false;
+        box.Close(Scene);
+    }
 
     /// <summary>Opens the yes/no box with a body, a title and the code of its question.</summary>
     public void messBox(string Msg, string titolo, int codice)
@@ -20,8 +27,7 @@ public sealed partial class MenuCore
         if (MenuMessageBox.Find(Scene) is not { Stato: { } stato } box) return false;
         if (stato.msgBoxRes == msgBoxMan.No)
         {
-            pausa = false;
-            box.Close(Scene);
+            ChiudiMessaggio(box);
             return true;
         }
         if (stato.msgBoxRes != msgBoxMan.Si) return false;
@@ -35,7 +41,9 @@ public sealed partial class MenuCore
         var fields = DownloadString(ServerQuery.Build("/lumo_GET_UtsRegStat.asp", ("idDisp", mID_QOR))).Split('|');
         if (fields[0] != "0")
         {
-            Scene.LoadScene("AccountMobile");
+            // Until the account screen ships, a yes closes the box instead of leading nowhere.
+            if (Scene.Resources.HasScene(ScenaAccount)) Scene.LoadScene(ScenaAccount);
+            else ChiudiMessaggio(box);
             return;
         }
         var email = Scene.Host.Options.Settings.GetValueOrDefault(ImpostazioneEmail, "");
