@@ -73,6 +73,9 @@ internal sealed class MenuScene : IDisposable
         }
     };
 
+    /// <summary>Changes the input at the start of the next frame.</summary>
+    public void Queue(Action<InputState> change) => _input.Queue(change);
+
     public void Button(string name, bool down) => _input.Queue(i => i.SetButton(name, down));
 
     public void Tap(string button)
