@@ -56,7 +56,12 @@ public sealed partial class MenuCore
             InputPannelloLingua();
             return;
         }
-        if (input.GetButtonDown("Start")) selezionabttLingua();
+        // A pad player has no other way to the language panel, so "Start" opens it as well as highlighting.
+        if (input.GetButtonDown("Start"))
+        {
+            apriPannelloLingua();
+            return;
+        }
         if (input.GetButtonDown("Cancel") || input.GetButtonDown("B"))
         {
             if (gPadSelStageFase) EsciFaseStage();
