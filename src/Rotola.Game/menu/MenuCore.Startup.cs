@@ -49,6 +49,7 @@ public sealed partial class MenuCore
         CaricaStage();
         FirstRunDefaults.Apply(Scene.Prefs);
         ScegliDopoUltimo();
+        Scene.Log.Info("Menu opens on stage " + CurrStageID);
         if (MenuCamera is { } cam) cam.Transform.Position = new Vector3(StageSelection.CameraX(currW), 0.5f, -4.5f);
         _iconePannello = [TrovaImmagine("Coin"), TrovaImmagine("TroTe_"), TrovaImmagine("TroPe_")];
         _avviato = true;
