@@ -15,6 +15,9 @@ public sealed partial class MenuCore : Behaviour
     public const string ScenaGioco = "mainCore";
     public const int Lingue = 11;
 
+    /// <summary>Seconds the start-up waits for a game server that is still starting.</summary>
+    public const float AttesaServer = 3f;
+
     public Sprite?[] mBandiere = [];
     public ParticleEmitter? polveraccio;
     public GameObject? KVMsgBpx;
@@ -96,7 +99,7 @@ public sealed partial class MenuCore : Behaviour
     public bool Avviato => _avviato;
 
     /// <summary>The request layer the menu's requests go through.</summary>
-    public LumoServer Server => _server ??= new LumoServer(Scene.Host.Options.ServerBaseAddress, trasporto ??= new WebServerTransport(Scene.Web));
+    public LumoServer Server => _server ??= new LumoServer(Scene.Host.Options.Server.Current, trasporto ??= new WebServerTransport(Scene.Web));
 
     /// <summary>The camera the menu slides along the row of worlds.</summary>
     public Camera? MenuCamera => _camera ??= Camera.Main(Scene);
@@ -115,6 +118,11 @@ public sealed partial class MenuCore : Behaviour
     private IEnumerator<object?> AvvioDopoUnFotogramma()
     {
         yield return null;
+        // A game server started beside the game may still be starting: wait for it a little, the label showing.
+        var indirizzo = Scene.Host.Options.Server;
+        var limite = Scene.Time.RealTime + AttesaServer;
+        while (!indirizzo.IsReady && Scene.Time.RealTime < limite) yield return null;
+        _server = new LumoServer(indirizzo.Current, trasporto ??= new WebServerTransport(Scene.Web));
         Avvio();
     }
 

@@ -32,10 +32,11 @@ internal sealed class MenuScene : IDisposable
 
     /// <summary>
     /// Opens "Menu" on a store that <paramref name="prepare"/> fills and a server that
-    /// <paramref name="answer"/> scripts, and runs it until the start-up is done.
+    /// <paramref name="answer"/> scripts, and runs it until the start-up is done (within
+    /// <paramref name="startFrames"/>; 0 runs no frame).
     /// </summary>
     public static MenuScene Open(Action<SettingsStore>? prepare = null, Action<ScriptedServer>? answer = null,
-        CultureInfo? culture = null, IReadOnlyDictionary<string, string>? settings = null)
+        CultureInfo? culture = null, IReadOnlyDictionary<string, string>? settings = null, GameServerAddress? address = null, int startFrames = 10)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -45,7 +46,7 @@ internal sealed class MenuScene : IDisposable
             ComponentAssemblies = [typeof(MenuCore).Assembly],
             RandomSeed = 7,
             Device = new DeviceInfo { Culture = culture ?? CultureInfo.InvariantCulture, Name = "banco", SystemLanguage = "English" },
-            ServerBaseAddress = ScriptedServer.Base,
+            Server = address ?? GameServerAddress.Fixed(ScriptedServer.Base),
             Settings = settings ?? new Dictionary<string, string>(),
         });
         prepare?.Invoke(host.Prefs);
@@ -58,7 +59,8 @@ internal sealed class MenuScene : IDisposable
         // Synthesising the whole menu theme costs more than a test of the menu.
         host.Get<AudioSource>("MenuCamera").Clip = null;
         var menu = new MenuScene(host, server);
-        if (!host.RunUntil(() => core.Avviato, 10)) throw new InvalidOperationException("the menu did not start");
+        if (startFrames == 0) return menu;
+        if (!host.RunUntil(() => core.Avviato, startFrames)) throw new InvalidOperationException("the menu did not start");
         host.RunFrames(1);
         return menu;
     }

@@ -163,6 +163,34 @@ public class MenuStartupTests
     }
 
     [Fact]
+    public void The_start_up_waits_with_the_loading_label_for_a_server_that_is_still_starting()
+    {
+        var starting = new TaskCompletionSource<string>();
+        var frames = 0;
+        using var menu = MenuScene.Open(answer: s => Online(s), address: new Rotola.Engine.GameServerAddress(starting.Task), startFrames: 0);
+        Assert.False(menu.Core.Avviato);
+        menu.Host.RunFrames(30);
+        Assert.False(menu.Core.Avviato);
+        Assert.True(menu.Active("Canvas/Loading_"));
+        Assert.Empty(menu.Server.Requests);
+        starting.SetResult(ScriptedServer.Base);
+        while (!menu.Core.Avviato && frames++ < 5) menu.Host.RunFrames(1);
+        Assert.True(menu.Core.Avviato);
+        Assert.True(menu.Active("Canvas/bttRnk"));
+    }
+
+    [Fact]
+    public void A_server_that_never_comes_up_holds_the_start_up_for_three_seconds_at_most()
+    {
+        var never = new TaskCompletionSource<string>();
+        using var menu = MenuScene.Open(address: new Rotola.Engine.GameServerAddress(never.Task), startFrames: 200);
+        Assert.True(menu.Core.Avviato);
+        Assert.InRange(menu.Host.Time.RealTime, 3.0, 3.3);
+        Assert.Empty(menu.Server.Requests);
+        Assert.False(menu.Active("Canvas/bttRnk"));
+    }
+
+    [Fact]
     public async Task Without_a_server_address_nothing_is_requested()
     {
         var server = new ScriptedServer();
@@ -201,21 +229,40 @@ public class MenuStartupTests
         Assert.Equal(49, menu.Core.selL);
     }
 
-    [Fact]
-    public void A_stage_and_a_world_still_being_made_show_as_coming_soon_and_never_start()
+    /// <summary>The first stage whose template is not shipped yet, found in the content as it stands (worlds are being authored).</summary>
+    private static int? FirstMissingStage()
     {
-        using var menu = MenuScene.Open(MenuScene.Completed(Enumerable.Range(1, 7)));
-        Assert.Equal("2_8", menu.Core.CurrStageID);
-        Assert.Null(menu.Core.mLvlvProps[7].mStageProps);
-        Assert.Equal("8 - Coming soon", menu.Text("Canvas/PanelInfo/txtL"));
+        var resources = new Rotola.Engine.ResourceStore(TestHosts.ContentRoot, new Rotola.Engine.ComponentRegistry([typeof(MenuCore).Assembly]), new Rotola.Engine.EngineLog());
+        var missing = Enumerable.Range(1, 49).Where(n => !resources.Exists(MenuStages.TemplatePath(n))).ToList();
+        return missing.Count == 0 ? null : missing[0];
+    }
+
+    [Fact]
+    public void A_stage_still_being_made_shows_as_coming_soon_and_never_starts()
+    {
+        if (FirstMissingStage() is not { } n) return;
+        using var menu = MenuScene.Open(MenuScene.Completed(Enumerable.Range(1, n - 1), coins: true));
+        Assert.Equal(StageSelection.Identifier(n), menu.Core.CurrStageID);
+        Assert.Null(menu.Core.mLvlvProps[n - 1].mStageProps);
+        Assert.Equal(n + " - Coming soon", menu.Text("Canvas/PanelInfo/txtL"));
         Assert.False(menu.Active("Canvas/AreaGO/bttGO"));
-        Assert.True(menu.Active("Stage/1/Presto"));
-        // The world's look falls back to a neutral material while its own is missing.
-        Assert.NotNull(menu.Core.M7[1]);
+        Assert.True(menu.Active("Stage/" + ((n - 1) % 7 + 1) + "/Presto"));
 
         menu.Core.vaiAMainCOre();
         menu.Host.RunFrames(1);
         Assert.Equal("Menu", menu.Scene.Name);
         Assert.Equal("Coming soon", menu.Text("DBGText"));
+    }
+
+    [Fact]
+    public void A_world_whose_menu_material_is_missing_wears_a_neutral_one()
+    {
+        using var menu = MenuScene.Open();
+        for (var w = 1; w <= 7; w++)
+        {
+            var material = menu.Core.M7[w - 1];
+            Assert.NotNull(material);
+            if (!menu.Host.Resources.Exists("Materiali/W" + w + "V2")) Assert.Equal("neutro", material!.Name);
+        }
     }
 }
