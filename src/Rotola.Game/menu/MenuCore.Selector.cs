@@ -179,7 +179,11 @@ public sealed partial class MenuCore
         if (txtW != null && txtW.Value == nome) return;
         cambioMondo?.Play();
         Scrivi(txtW, nome);
-        for (var i = 0; i < W7.Length; i++) Colora(W7[i], i == currW - 1 ? Bianco : RossoScuro);
+        for (var i = 0; i < W7.Length; i++)
+        {
+            Colora(W7[i], i == currW - 1 ? Bianco : RossoScuro);
+            ColoraNumero(W7[i], i == currW - 1);
+        }
         Lampeggia();
         SvuotaPannello();
         for (var i = 0; i < L7.Length; i++) VestiMarkerStage(i);
@@ -244,6 +248,16 @@ public sealed partial class MenuCore
     {
         if (marker.Transform.Find("Presto")?.GameObject is { } mark) mark.SetActive(prossimamente);
     }
+
+    /// <summary>A world's number reads dark on its lit marker and light on the dimmed ones.</summary>
+    private static void ColoraNumero(GameObject? marker, bool inVista)
+    {
+        if (marker?.Transform.Find("Numero")?.GameObject.GetComponent<TextMesh>() is { } numero)
+            numero.Color = inVista ? NumeroScuro : NumeroChiaro;
+    }
+
+    private static readonly Vector4 NumeroScuro = new(0.22f, 0.12f, 0.05f, 1);
+    private static readonly Vector4 NumeroChiaro = new(1, 0.93f, 0.8f, 1);
 
     private static void Colora(GameObject? go, Vector4 colour)
     {
