@@ -32,7 +32,7 @@ public static class ControlScheme
         m.Axes["Horizontal"] = new([Key.LeftArrow], [Key.RightArrow], [PadButton.DpadLeft], [PadButton.DpadRight], PadAxis.LeftX, false);
         m.Axes["Vertical"] = new([Key.DownArrow], [Key.UpArrow], [PadButton.DpadDown], [PadButton.DpadUp], PadAxis.LeftY, true);
         m.Contexts[Play] = new(["Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB"], [], [Key.Space, Key.Q, Key.W, Key.E, Key.R, Key.T, Key.J, Key.K, Key.I, Key.L]);
-        m.Contexts[Menu] = new(["Start", "Cancel", "A", "B"], ["Horizontal", "Vertical"], []);
+        m.Contexts[Menu] = new(["Start", "Cancel", "A", "B", "Submit"], ["Horizontal", "Vertical"], []);
         return m;
     }
 }

@@ -9,15 +9,16 @@ public class BadStageTests
     [InlineData("9_x", "Livelli/Revd/W9/9_x")]
     [InlineData("nessuno", "Livelli/Revd/Wnessuno/nessuno")]
     [InlineData("../1_1", "Livelli/Revd/W../1/../1_1")]
-    public void A_stored_identifier_that_names_no_stage_opens_the_first_stage_where_there_is_no_menu(string stored, string path)
+    public void A_stored_identifier_that_names_no_stage_sends_the_player_to_the_menu_on_a_valid_stage(string stored, string path)
     {
         using var game = GameScene.Open(stored);
         Assert.Contains(game.Host.Log.Recent, l => l.Contains(path, StringComparison.Ordinal) && l.Contains("does not exist", StringComparison.Ordinal));
-        Assert.Equal(1, game.Core.mStageProps!.ID);
-        Assert.Equal("1_1", game.Prefs.GetString("currStageID_"));
-        Assert.True(game.Active("KVCanvas/PanelView"));
-        game.PressSpace();
-        Assert.True(game.Core.cronoOn);
+        Assert.False(game.Core.StageCaricato);
+        Assert.Equal("Menu", game.Host.Scene!.Name);
+        var menu = game.Host.Get<MenuCore>("menuCore");
+        Assert.True(game.Host.RunUntil(() => menu.Avviato, 10));
+        Assert.Equal("1_1", menu.CurrStageID);
+        Assert.True(game.Host.Get("bttGO").ActiveSelf);
     }
 
     [Theory]
@@ -84,9 +85,8 @@ public class BadStageTests
         game.Core.caricaStageDBG();
         game.Host.RunFrames(10);
         Assert.Contains(game.Host.Log.Recent, l => l.Contains("Livelli/Revd/W1/1_", StringComparison.Ordinal));
-        Assert.False(game.Core.StageCaricato);
-        Assert.True(game.Active("KVCanvas/PanelMSGBox"));
-        Assert.True(game.Active("KVCanvas/PanelDev"));
+        Assert.Empty(game.Host.BehaviourErrors);
+        Assert.Equal("Menu", game.Host.Scene!.Name);
     }
 
     /// <summary>The loader is hidden from players; a developer opens it with F1.</summary>
