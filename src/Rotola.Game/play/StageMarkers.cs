@@ -26,7 +26,7 @@ public sealed class StageMarkers : Behaviour
     public float Bordo = 56f;
 
     /// <summary>How far from the window's sides a pinned mark stands: beside the piece and action panels.</summary>
-    public float BordoLaterale = 180f;
+    public float BordoLaterale = 200f;
 
     /// <summary>Ground steeper than this (the sideways part of its normal) rolls the ball at the start.</summary>
     private const float Pendenza = 0.05f;
