@@ -19,10 +19,11 @@ public class GameHost : IDisposable
         Time = new GameTime();
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
-        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(), Log);
-        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(), Log);
+        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
+        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
         Components = new ComponentRegistry(options.ComponentAssemblies);
-        Resources = new ResourceStore(options.ContentRoot, Components, Log);
+        Lookups = options.RecordLookups ? new LookupJournal() : null;
+        Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
         Audio = new AudioMixer();
         Web = new WebClient(Log);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
@@ -52,6 +53,9 @@ public class GameHost : IDisposable
     public SharedRandom Random { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>What the game looked up and found, when the options ask for it; otherwise null.</summary>
+    public LookupJournal? Lookups { get; }
 
     /// <summary>The scene being played; null before the first load.</summary>
     public Scene? Scene { get; private set; }

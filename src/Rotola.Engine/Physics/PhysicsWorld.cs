@@ -50,6 +50,12 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The bodies in the order they joined the world (the same order in every replay).</summary>
+    internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>The colliders in the order they joined the world.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     /// <summary>Physics steps taken so far; replays key their input to it.</summary>
     public long StepCount { get; private set; }
 

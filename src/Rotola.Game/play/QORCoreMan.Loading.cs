@@ -21,8 +21,8 @@ public sealed partial class QORCoreMan
             CurrStageID = StoredKeys.CurrentStage(Prefs);
             var mondo = StageIdentifier.Split(CurrStageID).World;
             if (mStage != null) DistruggiStageCaricato();
-            if (mondo == "7" && MonetePrese() <= StoredKeys.CoinStageCount - 1) BakToMenu();
-            var path = "Livelli/Revd/W" + mondo + "/" + CurrStageID;
+            if (StageCatalog.Chiuso(mondo, MonetePrese())) BakToMenu();
+            var path = StageCatalog.PercorsoMenu(CurrStageID);
             Scene.Log.Info("in NEXT provo a caricare: " + path);
             mStage = CopiaStage(path);
             if (mStage == null) return;
@@ -38,7 +38,7 @@ public sealed partial class QORCoreMan
         if (Scene.Find("TgglDelAll")?.GetComponent<Toggle>() is { IsOn: true }) CancellaTutto();
         DistruggiStageCaricato();
         CurrStageID = IFCurrLvlvID?.Text ?? "";
-        mStage = CopiaStage("Livelli/Revd/W" + StageIdentifier.Split(CurrStageID).World + "/" + CurrStageID);
+        mStage = CopiaStage(StageCatalog.PercorsoMenu(CurrStageID));
         if (mStage == null) return;
         MostraPannelliGioco();
         caricaStage();
@@ -191,7 +191,7 @@ public sealed partial class QORCoreMan
             if (mStage != null) Scene.DestroyImmediate(mStage);
             CurrStageID = StoredKeys.CurrentStage(Prefs);
             Scene.Log.Info("Provo a caricare Livelli/StgDef" + CurrStageID);
-            mStage = CopiaStage("Livelli/" + CurrStageID);
+            mStage = CopiaStage(StageCatalog.PercorsoSviluppo(CurrStageID));
         }
         mStageProps = mStage?.GetComponent<StageProps>();
         if (mStageProps != null) return true;

@@ -40,15 +40,15 @@ public sealed partial class QORCoreMan : Behaviour
     public GameObject? pzPedana;
     public GameObject? pzMolla;
     public InputField? IFCurrLvlvID;
-    public int rimPZRampaDX;
-    public int rimPZRampaSX;
-    public int rimPZPedana;
-    public int rimPZMolla;
+    public int rimPZRampaDX { get => _pezzi[PieceKind.RampaDX]; set => _pezzi[PieceKind.RampaDX] = value; }
+    public int rimPZRampaSX { get => _pezzi[PieceKind.RampaSX]; set => _pezzi[PieceKind.RampaSX] = value; }
+    public int rimPZPedana { get => _pezzi[PieceKind.Pedana]; set => _pezzi[PieceKind.Pedana] = value; }
+    public int rimPZMolla { get => _pezzi[PieceKind.Molla]; set => _pezzi[PieceKind.Molla] = value; }
     public float DistCam = 4f;
-    public float cRimTempo;
-    public float cTraTempo;
-    public int cPzzUsati;
-    public bool cronoOn;
+    public float cRimTempo { get => _orologio.Rimasto; set => _orologio.Rimasto = value; }
+    public float cTraTempo { get => _orologio.Trascorso; set => _orologio.Trascorso = value; }
+    public int cPzzUsati { get => _pezzi.Usati; set => _pezzi.Usati = value; }
+    public bool cronoOn { get => _orologio.InCorsa; set => _orologio.InCorsa = value; }
     public Vector3 SpwPos;
     public GameObject? mStage;
     public StageProps? mStageProps;
@@ -107,7 +107,7 @@ public sealed partial class QORCoreMan : Behaviour
     public string[] allWorlds_ = [];
     public string[] stringMLTips = [];
     public string[] stringMLRes = [];
-    public int lTempoInt;
+    public int lTempoInt { get => _orologio.UltimoAnnunciato; set => _orologio.UltimoAnnunciato = value; }
     public bool timescalePartendo = true;
     public bool mouseOldPress;
     public Vector3 mouseOldPos;
@@ -121,6 +121,11 @@ public sealed partial class QORCoreMan : Behaviour
 
     /// <summary>Trail copies live this long in game time.</summary>
     private const float DurataScia = 1.5f;
+
+    // The rules of play live in plain parts the controller owns; the fields above that read
+    // them are the controller's surface, which stage objects, bindings and tests use.
+    [NonSerialized] private readonly AttemptClock _orologio = new();
+    [NonSerialized] private readonly PieceStocks _pezzi = new();
 
     public QORCoreMan() { }
 

@@ -1,0 +1,49 @@
+using Rotola.Engine;
+
+namespace Rotola.Game.Tests.Play;
+
+/// <summary>The game's own controls, as the devices and input scripts are read through them.</summary>
+public class ControlSchemeTests
+{
+    private static readonly string[] PlayButtons = ["Submit", "Cancel", "Start", "X", "A", "Y", "B", "LB"];
+
+    [Fact]
+    public void No_input_means_two_things_on_any_screen() => Assert.Empty(ControlScheme.Defaults().Conflicts());
+
+    [Fact]
+    public void In_play_no_virtual_button_uses_a_key_the_controller_reads_itself()
+    {
+        var m = ControlScheme.Defaults();
+        var direct = m.Contexts[ControlScheme.Play].DirectKeys;
+        Assert.Equal([Key.Space, Key.Q, Key.W, Key.E, Key.R, Key.T], direct);
+        Assert.All(PlayButtons, b => Assert.DoesNotContain(m.Buttons[b].Keys, direct.Contains));
+    }
+
+    [Fact]
+    public void Every_button_and_axis_the_game_reads_is_bound_to_a_key_and_a_pad_input()
+    {
+        var m = ControlScheme.Defaults();
+        foreach (var name in PlayButtons)
+        {
+            Assert.NotEmpty(m.Buttons[name].Keys);
+            Assert.NotEmpty(m.Buttons[name].Pad);
+        }
+        foreach (var axis in new[] { "Horizontal", "Vertical" })
+            Assert.NotEqual(PadAxis.None, m.Axes[axis].Stick);
+    }
+
+    [Theory]
+    [InlineData("2 key tap Escape", "Cancel")]
+    [InlineData("2 key tap Enter", "Submit")]
+    [InlineData("2 key tap P", "Start")]
+    public void A_scripted_key_holds_the_button_a_player_s_key_would(string script, string button)
+    {
+        using var host = TestHosts.New();
+        host.InputSource = new MappedScriptSource(InputScript.Parse(script), ControlScheme.Defaults());
+        host.SceneBuilders["t"] = _ => { };
+        host.LoadSceneNow("t");
+        host.RunFrames(2);
+        Assert.True(host.Input.GetButtonDown(button));
+        Assert.Equal([button], PlayButtons.Where(host.Input.GetButton));
+    }
+}
