@@ -184,7 +184,47 @@ def stage_5_32(kit):
     motes(kit, 44, -20, 14, -4, 9, -20, -7)
 
 
-LAYOUTS = {"5_29": stage_5_29, "5_30": stage_5_30, "5_31": stage_5_31, "5_32": stage_5_32}
+def stage_5_33(kit):
+    """The moon leap: the moon itself hangs close over the long flight, with rings of sparks."""
+    moon(kit, -13, 11, -22, 4.2)
+    rock(kit, -1.0, -3.0, -10, 1.6, lanterns=[(-0.3, 1.0), (0.4, 0.8)])
+    rock(kit, -12.0, -4.2, -12, 2.2, crystals=[(-0.3, 1.5), (0.4, 1.0)])
+    rock(kit, -24.0, -2.8, -11, 2.4, crystals=[(0.2, 1.7)], lanterns=[(-0.5, 1.1)])
+    rock(kit, 8.0, -1.5, -14, 1.6)
+    for i in range(14):
+        a = i * 2 * math.pi / 14
+        kit.blob((-13 + 6.2 * math.cos(a), 11 + 1.4 * math.sin(a), -21), (0.12, 0.12, 0.12), CELL["rune"], subdivisions=0)
+    motes(kit, 40, -32, 10, -4, 10, -20, -7)
+
+
+def stage_5_34(kit):
+    """The stairway: a broken flight of rune steps climbing into the night."""
+    moon(kit, 6, 9, -28, 2.4)
+    for i in range(7):
+        x, y = 4 - i * 3.4, -4.5 + i * 1.3
+        kit.box((x, y, -13), (3.2, 0.6, 2.0), CELL["stone_light"], top_cell=CELL["stone"])
+        if i % 2:
+            lantern(kit, x + 1.2, y + 0.3, -12.4, 0.9)
+    rock(kit, -20.0, -3.6, -11, 2.0, crystals=[(0.3, 1.4), (-0.4, 0.8)])
+    rock(kit, -6.0, -4.6, -10, 1.4, crystals=[(0, 0.9)])
+    motes(kit, 40, -26, 10, -4, 10, -20, -7)
+
+
+def stage_5_35(kit):
+    """The sanctuary: a ring of rune gates around a great crystal, the heart of the world."""
+    moon(kit, -8, 11, -29, 3.0)
+    crystal(kit, -19.5, -4.0, -14, 4.2, ("amethyst", "amethyst_deep"))
+    for i, x in enumerate((-25.5, -22.0, -17.0, -13.5)):
+        arch(kit, x, -4.0, -15 - (i % 2), 1.6, 2.4 + 0.4 * (i % 2))
+    kit.prism((-19.5, -4.8, -14.5), 7.5, 0.8, 10, CELL["stone"], top_cell=CELL["moss"])
+    kit.cone((-19.5, -4.8, -14.5), 7.5, -3.0, 10, CELL["stone_dark"], alt_cell=CELL["stone"])
+    rock(kit, -3.5, -3.2, -11, 1.8, crystals=[(0.4, 1.0)], lanterns=[(-0.4, 1.0)])
+    rock(kit, 6.0, -2.4, -10, 1.1, lanterns=[(0, 0.9)])
+    motes(kit, 50, -30, 10, -4, 10, -20, -7)
+
+
+LAYOUTS = {"5_29": stage_5_29, "5_30": stage_5_30, "5_31": stage_5_31, "5_32": stage_5_32,
+           "5_33": stage_5_33, "5_34": stage_5_34, "5_35": stage_5_35}
 
 
 def main():
@@ -196,8 +236,6 @@ def main():
     wall.wall(-220, 220, -100, 110, SKY_Z)
     wall.write(os.path.join(MODELS, "Cielo.json"))
     for number, (stage, palette_) in enumerate(PALETTES.items(), start=29):
-        if stage not in LAYOUTS:
-            continue
         textures.sky(os.path.join(IMGS, f"cielo{number}.png"), palette_["sky"], palette_["fog"], SKY_FOG_WEIGHT)
         kit = MeshKit("Decoro" + stage, seed=number)
         LAYOUTS[stage](kit)
