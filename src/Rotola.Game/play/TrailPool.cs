@@ -31,6 +31,17 @@ public sealed class TrailPool : Behaviour
         return copy;
     }
 
+    /// <summary>Switches every live copy off at once, so no trail of one stage shows in the next.</summary>
+    public void Clear()
+    {
+        while (_live.Count > 0)
+        {
+            var (copy, template, _) = _live.Dequeue();
+            copy.SetActive(false);
+            if (template == _template) _free.Push(copy);
+        }
+    }
+
     /// <summary>Copies alive now, switched on.</summary>
     public int LiveCount => _live.Count;
 
