@@ -57,7 +57,7 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> RaycastAll(Vector2 point) =>
         GetDrawList().Reverse().Where(d => d.Graphic.RaycastTarget && d.Rect.Contains(point)).Select(d => d.Graphic).ToArray();
 
-    public Graphic? Raycast(Vector2 point) => RaycastAll(point).FirstOrDefault();
+    public Graphic? Raycast(Vector2 point) => RaycastAll(point) is { Count: > 0 } hits ? hits[0] : null;
 
     /// <summary>
     /// Clicks the control at a scene path as the pointer would, at the centre of its rectangle:
