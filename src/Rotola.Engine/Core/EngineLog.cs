@@ -30,8 +30,8 @@ public sealed class EngineLog(ILogger? logger = null)
             _recent.Enqueue(message);
             while (_recent.Count > Kept) _recent.Dequeue();
         }
-#pragma warning disable CA2254, CA1848 // engine lines are plain text by design, written a few times a stage, not in a hot path
+#pragma warning disable CA2254 // engine lines are plain text by design
         _logger.Log(level, message);
-#pragma warning restore CA2254, CA1848
+#pragma warning restore CA2254
     }
 }
