@@ -13,8 +13,8 @@ internal static class HashBurst
 {
     public static async Task<int> RunAsync(int addresses, int perAddress)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-hash-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("hash");
+        string dir = folder.Path;
         Console.WriteLine($"# Hash burst: {addresses} addresses × {perAddress} recoveries at once, normal client on 127.0.0.2 every 20 ms; {Environment.ProcessorCount} cores");
         await using var server = await ServerProcess.StartAsync(dir);
         string b = server.BaseAddress;
@@ -53,7 +53,6 @@ internal static class HashBurst
         rec.Print(burstSeconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"burst over in {burstSeconds:0.0} s; /C6.html p50 / p99 ms: quiet {quiet.P50:0.00} / {quiet.P99:0.00}, during the burst {during.P50:0.00} / {during.P99:0.00} ({during.Count} requests)"));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 

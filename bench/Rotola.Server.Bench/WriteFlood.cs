@@ -14,8 +14,8 @@ internal static class WriteFlood
 {
     public static async Task<int> RunAsync(int seconds, int loops)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-wflood-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("wflood");
+        string dir = folder.Path;
         Console.WriteLine($"# Anonymous write floods: {loops} loops from 4 addresses, {seconds} s each, a new identifier every request");
         await using var server = await ServerProcess.StartAsync(dir);
         long startMiB = server.MemoryMiB;
@@ -51,7 +51,6 @@ internal static class WriteFlood
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name}: players stored {Players(dir):N0}; server memory {startMiB} MiB at start, peak {Math.Max(peak, server.MemoryMiB)} MiB; up: {!server.HasExited}"));
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 
