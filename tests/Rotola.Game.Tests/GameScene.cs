@@ -73,6 +73,9 @@ internal sealed class GameScene : IDisposable
             prepare?.Invoke(s);
         });
 
+    /// <summary>A stand-in for the main menu's scene, for tests of the ways back to it.</summary>
+    public void AddMenu() => Host.SceneBuilders[QORCoreMan.ScenaMenu] = _ => { };
+
     /// <summary>The template a loading will copy, to vary its properties before the first frame.</summary>
     public StageProps Template(string path) => Host.Resources.Load<GameObject>("Livelli/" + path)!.GetComponent<StageProps>()!;
 
@@ -92,9 +95,12 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>Runs one frame in which the key goes down or up.</summary>
-    public void Key(Key key, bool down)
+    public void Key(Key key, bool down) => Frame(i => i.SetKey(key, down));
+
+    /// <summary>Runs one frame whose input is changed by <paramref name="change"/> as it begins.</summary>
+    public void Frame(Action<InputState> change)
     {
-        _input.Queue(i => i.SetKey(key, down));
+        _input.Queue(change);
         Host.RunFrames(1);
     }
 

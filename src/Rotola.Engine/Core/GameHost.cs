@@ -68,6 +68,9 @@ public class GameHost : IDisposable
     /// <summary>Scenes built by code rather than read from a file (tests, the demonstration).</summary>
     public Dictionary<string, Action<Scene>> SceneBuilders { get; } = [];
 
+    /// <summary>Whether a scene of this name can be loaded: built by code or shipped in content.</summary>
+    public bool HasScene(string name) => SceneBuilders.ContainsKey(name) || Resources.HasScene(name);
+
     /// <summary>Raised after each frame's logic, before drawing.</summary>
     public event Action<Scene>? FrameLogicDone;
 
