@@ -24,8 +24,10 @@ internal static class ConnectionFlood
         Console.WriteLine("|---|---|---|---|---|---|");
         foreach (bool halfFinished in new[] { false, true })
         {
+#pragma warning disable CA2000 // both are disposed by their using declarations at the end of each phase
             await using var server = await ServerProcess.StartAsync(dir);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(holdSeconds + 30));
+#pragma warning restore CA2000
             var probe = ProbeAsync(server.BaseAddress, TimeSpan.FromSeconds(holdSeconds), stop.Token);
             var (opened, answered) = await FloodAsync(server.Port, connections, halfFinished, TimeSpan.FromSeconds(holdSeconds));
             var (ok, total, p99) = await probe;

@@ -77,7 +77,8 @@ int deepPage = Math.Max(1, lastPage * 4 / 5);
 string b = server.BaseAddress;
 string Page(string ut, int p) => $"{b}/lumo_GET_Cls.asp?app=1&Ut={ut}&Top=20&pg={p}";
 
-using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = Timeout.InfiniteTimeSpan, UseProxy = false });
+using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = Timeout.InfiniteTimeSpan, UseProxy = false };
+using var http = new HttpClient(handler);
 string check = await http.GetStringAsync(Page(lastPlayer, 1));
 if (!check.EndsWith($"^{index.Count}/{index.Count}", StringComparison.Ordinal)) throw new InvalidOperationException("unexpected own position: " + check[^40..]);
 string deep = await http.GetStringAsync(Page(midPlayer, deepPage));

@@ -36,6 +36,7 @@ public static class RotolaServerApp
     /// Runs the standalone server until it is stopped. A start that cannot open its storage, or whose
     /// settings are wrong, ends with one line on standard error and the exit code 2.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The application is disposed by the await using below once it is made.")]
     public static async Task<int> RunStandaloneAsync(string[] args)
     {
         WebApplication app;

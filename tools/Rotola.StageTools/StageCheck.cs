@@ -100,10 +100,18 @@ public static class StageCheck
 
     private static void CheckTags(List<GameObject> all, List<string> problems)
     {
-        foreach (var o in all.Where(o => o.Tag == "Reposabile" && o.GetComponent<ReposabileInfos>() == null))
+        // A part of a movable object may carry the tag for its look; the reset moves it with the object that records the pose.
+        foreach (var o in all.Where(o => o.Tag == "Reposabile" && !PutBackWithItsObject(o)))
             problems.Add($"\"{o.Transform.Path}\" is tagged \"Reposabile\" without ReposabileInfos");
         foreach (var o in all.Where(o => o.Tag == "Regia" && (o.GetComponent<KVRegista>() == null || o.GetComponentInChildren<SpriteRenderer>(true) == null)))
             problems.Add($"\"{o.Transform.Path}\" is tagged \"Regia\" without a camera station (KVRegista) and a sprite");
+    }
+
+    private static bool PutBackWithItsObject(GameObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<ReposabileInfos>() != null) return true;
+        return false;
     }
 
     private static void CheckResources(StageProps props, Func<string, bool> resourceExists, List<string> problems)

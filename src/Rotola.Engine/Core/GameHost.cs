@@ -129,10 +129,17 @@ public class GameHost : IDisposable
     /// <summary>Ends the scene and saves the settings store, so nothing the game wrote is lost when the program closes.</summary>
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A host kind that owns more than this one (a window, a device) releases it here, then calls this.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
         Scene?.Unload();
         Scene = null;
         Prefs.Save();
         Web.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -155,6 +155,7 @@ public sealed partial class QORCoreMan
     {
         for (var i = 0; i < 2; i++)
             if (Scene.FindWithTag("Stage") is { } stage) Scene.DestroyImmediate(stage);
+        _scia?.Clear();
         mStage = null;
         mStageProps = null;
     }

@@ -38,6 +38,18 @@ public sealed class TrailPool : Behaviour
         return copy;
     }
 
+    /// <summary>Switches every live copy off at once, so no trail of one stage shows in the next.</summary>
+    public void Clear()
+    {
+        while (_live.Count > 0)
+        {
+            var (copy, template, _) = _live.Dequeue();
+            if (copy.IsDestroyed) continue;
+            copy.SetActive(false);
+            if (template == _template) _free.Push(copy);
+        }
+    }
+
     public override void Update()
     {
         ReleaseIfStageGone();

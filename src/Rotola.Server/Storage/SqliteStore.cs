@@ -172,6 +172,8 @@ public sealed class SqliteStore : SqlStore
         return ValueTask.CompletedTask;
     }
 
+    /// <summary>Releases the store's write gate once; the gate itself belongs to the store, which disposes it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The gate is the store's; this only releases it.")]
     private sealed class Releaser(SemaphoreSlim gate) : IDisposable
     {
         private SemaphoreSlim? _gate = gate;

@@ -36,10 +36,7 @@ public class BadStageTests
     [InlineData(false, "mainCore")]
     public void The_last_world_without_all_coins_is_left_for_the_menu_or_the_first_stage(bool menu, string scene)
     {
-        using var game = GameScene.Open("7_43", s =>
-        {
-            if (menu) s.AddMenu();
-        });
+        using var game = GameScene.Open("7_43", withoutMenu: !menu);
         game.Host.RunFrames(1);
         Assert.Equal(scene, game.Host.Scene!.Name);
         if (!menu) Assert.Equal(1, game.Core.mStageProps!.ID);

@@ -41,8 +41,7 @@ public class NextStageTests
         using var game = GameScene.OpenRunningFixture(s =>
         {
             s.Template("Prove/Piano").ID = 49;
-            if (menu) s.AddMenu();
-        });
+        }, withoutMenu: !menu);
         game.PressSpace();
         game.Core.targetted();
         Assert.Equal("8_50", QORCoreMan.ProssimoStage(49));

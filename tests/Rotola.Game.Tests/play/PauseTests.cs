@@ -230,10 +230,7 @@ public class PauseTests
     /// <summary>An attempt under way at full speed on the fixture whose ball rests without ending it.</summary>
     internal static GameScene Running(bool menu = false)
     {
-        var game = GameScene.OpenRunningFixture(s =>
-        {
-            if (menu) s.AddMenu();
-        });
+        var game = GameScene.OpenRunningFixture(withoutMenu: !menu);
         game.PressSpace();
         game.Host.RunFrames(120);
         Assert.True(game.Core.cronoOn);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rotola.Engine;
 
 namespace Rotola.Game.Tests.Play;
@@ -35,7 +36,7 @@ public class WorldsFiveToSevenStageTests
     {
         using var host = TestHosts.New();
         var props = host.Resources.Load<GameObject>(TemplatePath(id))!.GetComponent<StageProps>()!;
-        var world = int.Parse(id.Split('_')[0]);
+        var world = int.Parse(id.Split('_')[0], CultureInfo.InvariantCulture);
         Assert.Equal(id, props.Mondo + "_" + props.ID);
         Assert.InRange(props.ID, 7 * world - 6, 7 * world);
         Assert.True(props.qTempo > props.troTempo || props.ID == 42, "the time trophy must be reachable within the limit");
