@@ -33,6 +33,7 @@ internal static class DesktopProgram
     {
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
+        var recording = SessionRecording.From(settings);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
         using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
@@ -44,6 +45,7 @@ internal static class DesktopProgram
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
             Settings = settings.GameSettings,
+            RandomSeed = recording.Active ? SessionRecording.Seed : null,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
@@ -57,10 +59,13 @@ internal static class DesktopProgram
             Frames = settings.Frames,
             FixedStep = settings.FixedStep,
             ScreenshotPath = settings.Screenshot,
+            FrameDuration = recording.FrameDuration,
         });
         DeviceSetup.Attach(host, script, mapping);
+        recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
         loop.Run();
+        recording.Finish(host);
         return 0;
     }
 }
