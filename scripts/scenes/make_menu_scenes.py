@@ -271,7 +271,7 @@ def menu_scene():
         obj("Ambiente", children=[
             obj("Tramonto", [{"type": "MeshFilter", "Primitive": "Quad"}, {"type": "MeshRenderer", "Material": res("Materiali/Menu/tramonto"),
                                                                           "CastShadows": False, "ReceiveShadows": False}],
-                pos=(6, 2.6, 11), scale=(34, 14, 1)),
+                pos=(6, 2.2, 11), scale=(18, 8, 1)),
             *lanterns]),
         obj("Suoni", children=[
             obj("cambioMondo", [{"type": "AudioSource", "Clip": res("Audio/Sfx/snDirChange"), "PlayAtStart": False}]),
