@@ -162,7 +162,7 @@ def news():
 
 def ranking():
     return obj("bttRnk", [rect((1, 0), (1, 0), (-16, 124), (220, 52)), image((0.2, 0.34, 0.6, 0.95)),
-                          button(call("menuCore", "pausaDePausa"))],
+                          button(call("menuCore", "apriClassifica"))],
                [caption("Ranking", 24)], active=False)
 
 

@@ -148,6 +148,13 @@ public class MenuStartupTests
     {
         using var menu = MenuScene.Open(answer: s => s.Answers["/C6.html"] = answer);
         Assert.Equal(shown, menu.Active("Canvas/bttRnk"));
+        if (!shown) return;
+        // Until the leaderboard ships, its button says so and leaves the menu as it was.
+        Assert.True(menu.Host.Click("Canvas/bttRnk"));
+        menu.Host.RunFrames(1);
+        Assert.Equal("Ranking: Coming soon", menu.Text("DBGText"));
+        Assert.False(menu.Core.pausa);
+        Assert.False(menu.Core.tabOn);
     }
 
     [Fact]
