@@ -224,7 +224,7 @@ public sealed partial class MenuCore
         if (L7[i] is not { } marker) return;
         var n = 7 * (currW - 1) + i + 1;
         if (marker.GetComponent<MeshRenderer>() is { } renderer)
-            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro).Clone();
+            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro()).Clone();
         var esiste = mLvlvProps[n - 1].mStageProps != null;
         Colora(marker, !esiste ? Grigio : mLvlvProps[n - 1].completato ? Bianco : Rosso);
         MarcaProssimamente(marker, !esiste);
