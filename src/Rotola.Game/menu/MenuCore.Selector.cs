@@ -244,7 +244,7 @@ public sealed partial class MenuCore
         CurrStageID = StageSelection.Identifier(selL);
     }
 
-    private void MarcaProssimamente(GameObject marker, bool prossimamente)
+    private static void MarcaProssimamente(GameObject marker, bool prossimamente)
     {
         if (marker.Transform.Find("Presto")?.GameObject is { } mark) mark.SetActive(prossimamente);
     }
@@ -308,6 +308,7 @@ public sealed partial class MenuCore
     }
 
     /// <summary>A time as seconds and hundredths, "65:43".</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the menu controller, part of its surface.")]
     public string strTempo(float t) => StageTime.Format(t);
 
     /// <summary>Leaves for the selected stage, unless its world is locked or it is still being made.</summary>

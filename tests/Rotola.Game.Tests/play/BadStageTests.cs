@@ -21,11 +21,25 @@ public class BadStageTests
         Assert.True(game.Host.Get("bttGO").ActiveSelf);
     }
 
-    [Fact]
-    public void The_last_world_without_all_coins_goes_back_to_the_menu()
+    [Theory]
+    [InlineData("1_99")]
+    [InlineData("../1_1")]
+    public void A_stored_identifier_that_names_no_stage_goes_back_to_the_menu_where_there_is_one(string stored)
     {
-        using var game = GameScene.Open("7_43");
+        using var game = GameScene.Open(stored, s => s.AddMenu());
+        game.Host.RunFrames(1);
         Assert.Equal("Menu", game.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(true, "Menu")]
+    [InlineData(false, "mainCore")]
+    public void The_last_world_without_all_coins_is_left_for_the_menu_or_the_first_stage(bool menu, string scene)
+    {
+        using var game = GameScene.Open("7_43", withoutMenu: !menu);
+        game.Host.RunFrames(1);
+        Assert.Equal(scene, game.Host.Scene!.Name);
+        if (!menu) Assert.Equal(1, game.Core.mStageProps!.ID);
     }
 
     [Fact]
