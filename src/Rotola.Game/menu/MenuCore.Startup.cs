@@ -23,8 +23,7 @@ public sealed partial class MenuCore
         currMainInd = Scene.Random.Range(1, NumeroImmagini + 1);
         StartCoroutine(DownloadImage("/Spot/lumoMainV13_" + currMainInd + ".png"));
         ImpostaLinguaAllAvvio();
-        var tip = DownloadString("/Spot/tip1.html");
-        if (tip != LumoServer.Errore) Scrivi(TestoDi("SpotText"), KVML.SelezionaTraduzione(tip, linguaCorrente));
+        MostraConsiglio(DownloadString("/Spot/tip1.html"));
         Attiva(bttRnk_, DownloadString("/C6.html") == AllOnline);
         VestiScena();
         for (var i = 0; i < Lingue; i++) bttLingue[i] = Scene.Find("BottoneLingua" + i);
@@ -69,6 +68,14 @@ public sealed partial class MenuCore
         // Absent, or a value no language has: detect it again rather than show missing texts.
         linguaCorrente = KVML.DetectoLinguaggio();
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
+    }
+
+    /// <summary>The server's tip in the current language; a failed download or a text without that translation keeps the scene's tip.</summary>
+    private void MostraConsiglio(string tip)
+    {
+        if (tip == LumoServer.Errore) return;
+        var testo = KVML.SelezionaTraduzione(tip, linguaCorrente);
+        if (testo != KVGestoreMultiLingua.ErroreTraduzione && testo.Trim().Length > 0) Scrivi(TestoDi("SpotText"), testo);
     }
 
     private void VestiScena()
