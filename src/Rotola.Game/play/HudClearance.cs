@@ -38,6 +38,7 @@ public sealed class HudClearance : Behaviour
     [NonSerialized] private Vector2 _spostamento;
     [NonSerialized] private Vector2 _meta;
     [NonSerialized] private readonly List<UiRect> _ostacoli = [];
+    [NonSerialized] private GameObject[]? _pannelli;
 
     /// <summary>The shift of the picture now, in window pixels (y down).</summary>
     public Vector2 Spostamento => _spostamento;
@@ -150,10 +151,11 @@ public sealed class HudClearance : Behaviour
 
     private void RaccogliOstacoli()
     {
+        // NOTE: the panels are objects of the scene itself, found once; only their state is read every frame.
+        _pannelli ??= Pannelli.Select(p => Scene.Find(p)).OfType<GameObject>().ToArray();
         _ostacoli.Clear();
-        foreach (var path in Pannelli)
-            if (Scene.Find(path) is { ActiveInHierarchy: true } go && go.GetComponent<RectTransform>() is { } rect
-                && go.GetComponent<Text>() is not { Value.Length: 0 })
+        foreach (var go in _pannelli)
+            if (go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && go.GetComponent<Text>() is not { Value.Length: 0 })
                 _ostacoli.Add(rect.ScreenRect);
     }
 }
