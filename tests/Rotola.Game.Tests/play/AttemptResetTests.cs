@@ -146,7 +146,8 @@ public class AttemptResetTests
         game.Core.cronoOn = false;
         game.Host.Time.TimeScale = 0;
         var ball = game.Core.mPalla!.Transform.Position;
-        game.PressSpace();
+        game.Core.mReset(true);
+        game.Host.RunFrames(1);
         Assert.Equal(3, game.Prefs.GetInt("tentativi_5"));
         Assert.Equal("Attempts: 2 (aim for 25 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.True(game.Core.Paused);

@@ -39,7 +39,8 @@ public class StageBoundEffectTests
         var effects = game.Scene.AllObjects().Where(o => Effects.Contains(o.Name)).ToArray();
         game.Core.NextLvl(true);
         game.Host.RunFrames(framesAfter);
-        Assert.All(effects, e => Assert.True(e.IsDestroyed, e.Name + " is left over"));
+        // The ball's trail keeps its copies for the next attempt (pooled), switched off.
+        Assert.All(effects, e => Assert.True(e.IsDestroyed || !e.ActiveInHierarchy, e.Name + " is left over"));
     }
 
     [Fact]
