@@ -1,8 +1,10 @@
 namespace Rotola.Desktop;
 
 /// <summary>
-/// The program's options and the configuration keys they set. An unknown option, a missing
-/// value or a malformed number is refused with a message naming it.
+/// The program's options and the configuration keys they set. The configuration library's
+/// command-line provider reads them; these checks come first, because that provider takes the
+/// word after a switch such as --fixed-step as its value and passes unknown words over. An
+/// unknown option, a missing value or a value given to a switch is refused with a message naming it.
 /// </summary>
 internal static class CommandLineOptions
 {
@@ -29,10 +31,16 @@ internal static class CommandLineOptions
     public static string Usage =>
         "usage: Rotola [options]\n" + string.Concat(Known.Select(o => $"  {(o.Key + " " + o.Value.Value).TrimEnd(),-22}{o.Value.Help}\n"));
 
-    /// <summary>The settings the arguments give, as configuration keys and values.</summary>
-    public static Dictionary<string, string?> Parse(IReadOnlyList<string> args)
+    /// <summary>Each option's configuration key, for the command-line provider.</summary>
+    public static IDictionary<string, string> SwitchMappings => Known.ToDictionary(o => o.Key, o => o.Value.Key, StringComparer.Ordinal);
+
+    /// <summary>
+    /// The arguments checked and spelled out as "--option=value" ("--fixed-step=true" for a switch),
+    /// so the provider reads each the one way meant.
+    /// </summary>
+    public static List<string> Check(IReadOnlyList<string> args)
     {
-        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        var spelled = new List<string>(args.Count);
         for (var i = 0; i < args.Count; i++)
         {
             var (name, inline) = SplitInline(args[i]);
@@ -41,20 +49,20 @@ internal static class CommandLineOptions
             if (!option.TakesValue)
             {
                 if (inline != null) throw new UsageException($"option \"{name}\" takes no value");
-                values[option.Key] = "true";
+                spelled.Add(name + "=true");
                 continue;
             }
             var value = inline ?? (i + 1 < args.Count ? args[++i] : throw new UsageException($"option \"{name}\" needs a value"));
             if (value.Length == 0 || (inline == null && value.StartsWith("--", StringComparison.Ordinal)))
                 throw new UsageException($"option \"{name}\" needs a value");
-            values[option.Key] = value;
+            spelled.Add(name + "=" + value);
         }
-        return values;
+        return spelled;
     }
 
     private static (string Name, string? Value) SplitInline(string arg)
     {
-        var eq = arg.IndexOf('=');
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
         return arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 }

@@ -1,15 +1,20 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
 
 namespace Rotola.Desktop;
 
 /// <summary>
 /// The program's settings, from (weakest first) a JSON file, environment variables prefixed
-/// "ROTOLA_" (sections joined by "__") and the command line.
+/// "ROTOLA_" (sections joined by "__") and the command line, read by the configuration
+/// library's providers; the checks of each value are the program's own.
 /// </summary>
 internal sealed record DesktopSettings
 {
-    public const string DefaultScene = "mainCore";
+    /// <summary>The program's name: it names the device's data folder.</summary>
+    public const string ProductName = "Rotola";
+
+    public const string DefaultScene = "Intro";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 
@@ -25,27 +30,22 @@ internal sealed record DesktopSettings
     public string ServerBaseAddress { get; init; } = "";
     public IReadOnlyDictionary<string, string> GameSettings { get; init; } = new Dictionary<string, string>();
 
-    /// <summary>Reads the settings; <paramref name="environment"/> stands for the process's variables (tests).</summary>
-    public static DesktopSettings Load(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Reads the settings from the file, the process's "ROTOLA_" variables and <paramref name="args"/>.</summary>
+    public static DesktopSettings Load(IReadOnlyList<string> args) =>
+        Load(args, new EnvironmentVariablesConfigurationSource { Prefix = EnvironmentPrefix });
+
+    /// <summary>Reads the settings with <paramref name="environment"/> standing for the process's variables (tests).</summary>
+    internal static DesktopSettings Load(IReadOnlyList<string> args, IConfigurationSource environment)
     {
-        var commandLine = CommandLineOptions.Parse(args);
-        var env = FromEnvironment(environment ?? ProcessEnvironment());
-        var file = commandLine.GetValueOrDefault("Config") ?? env.GetValueOrDefault("CONFIG");
+        var overrides = new ConfigurationBuilder()
+            .Add(environment)
+            .AddCommandLine([.. CommandLineOptions.Check(args)], CommandLineOptions.SwitchMappings)
+            .Build();
         var builder = new ConfigurationBuilder();
-        AddJson(builder, file);
-        builder.AddInMemoryCollection(env);
-        builder.AddInMemoryCollection(commandLine);
+        AddJson(builder, NonEmpty(overrides["Config"]));
+        builder.AddConfiguration(overrides);
         return From(builder.Build());
     }
-
-    private static Dictionary<string, string> ProcessEnvironment() =>
-        Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(e => (string)e.Key, e => e.Value as string ?? "");
-
-    /// <summary>ROTOLA_Window__Width is the key Window:Width, as configuration names sections.</summary>
-    private static Dictionary<string, string?> FromEnvironment(IReadOnlyDictionary<string, string> variables) =>
-        variables.Where(v => v.Key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
-            .ToDictionary(v => v.Key[EnvironmentPrefix.Length..].Replace("__", ":"), v => (string?)v.Value, StringComparer.OrdinalIgnoreCase);
 
     private static void AddJson(ConfigurationBuilder builder, string? file)
     {

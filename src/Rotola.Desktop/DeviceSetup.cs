@@ -1,9 +1,10 @@
 using Rotola.Engine;
+using Rotola.Game;
 using Rotola.Raylib;
 
 namespace Rotola.Desktop;
 
-/// <summary>Where the game's input comes from: a script named on the command line or the devices, either through the mapping.</summary>
+/// <summary>Where the game's input comes from: a script named on the command line or the devices, either through the game's controls.</summary>
 internal static class DeviceSetup
 {
     public static InputScript? LoadScript(string? path)
@@ -19,11 +20,12 @@ internal static class DeviceSetup
         }
     }
 
+    /// <summary>The game's controls, with the entries of a mapping file over them when one is named.</summary>
     public static InputMapping LoadMapping(string? path)
     {
         try
         {
-            return path == null ? InputMapping.Defaults() : InputMappingFile.Load(path);
+            return path == null ? ControlScheme.Defaults() : InputMappingFile.Load(path, ControlScheme.Defaults());
         }
         catch (InputMappingException e)
         {

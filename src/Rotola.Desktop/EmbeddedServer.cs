@@ -7,24 +7,36 @@ namespace Rotola.Desktop;
 /// <summary>
 /// The game server the program talks to: a configured address, or by default one started in
 /// this process on loopback with its SQLite file in the device's data folder, so a new player
-/// has every online feature. Disposing stops the in-process server.
+/// has every online feature. The in-process server starts on a worker thread, so the first
+/// frame does not wait for it; the game waits on <see cref="Address"/> where it needs it. The
+/// program starts it only once its options are found sound. Disposing stops the in-process server.
 /// </summary>
-internal sealed class EmbeddedServer : IDisposable
+internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory) : IDisposable
 {
-    private readonly RunningServer? _running;
+    private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task<RunningServer?> _running = Task.FromResult<RunningServer?>(null);
 
-    private EmbeddedServer(string baseAddress, RunningServer? running)
+    /// <summary>Where the game finds the server; it answers once <see cref="Start"/> has brought it up.</summary>
+    public GameServerAddress Address => new(_address.Task);
+
+    /// <summary>Names the configured server, or starts the in-process one on a worker thread and returns at once.</summary>
+    public void Start()
     {
-        BaseAddress = baseAddress;
-        _running = running;
+        if (settings.ServerBaseAddress.Length > 0)
+        {
+            _address.TrySetResult(settings.ServerBaseAddress);
+            return;
+        }
+        _running = Task.Run(async () =>
+        {
+            var running = await StartInProcess().ConfigureAwait(false);
+            _address.TrySetResult(running?.BaseAddress ?? "");
+            return running;
+        });
     }
 
-    /// <summary>The base address the game uses; "" when no server could be had.</summary>
-    public string BaseAddress { get; }
-
-    public static EmbeddedServer Start(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory)
+    private async Task<RunningServer?> StartInProcess()
     {
-        if (settings.ServerBaseAddress.Length > 0) return new EmbeddedServer(settings.ServerBaseAddress, null);
         try
         {
             var options = new EmbeddedServerOptions
@@ -32,18 +44,23 @@ internal sealed class EmbeddedServer : IDisposable
                 DataDirectory = Path.Combine(dataDirectory, "server"),
                 ConfigureLogging = b => b.ClearProviders().AddProvider(new ForwardingProvider(logging)).SetMinimumLevel(LogLevel.Warning),
             };
-            var running = Rotola.Server.EmbeddedServer.StartAsync(options).GetAwaiter().GetResult();
+            var running = await Rotola.Server.EmbeddedServer.StartAsync(options).ConfigureAwait(false);
             log.Info($"Game server running in process at {running.BaseAddress}");
-            return new EmbeddedServer(running.BaseAddress, running);
+            return running;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             log.Warn($"The game server could not start ({e.Message}); online features are off");
-            return new EmbeddedServer("", null);
+            return null;
         }
     }
 
-    public void Dispose() => _running?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    /// <summary>Waits for a start still under way, then stops the server; a server never started reads as none.</summary>
+    public void Dispose()
+    {
+        _running.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _address.TrySetResult("");
+    }
 
     /// <summary>Sends the server's log lines to the program's own logging.</summary>
     private sealed class ForwardingProvider(ILoggerFactory target) : ILoggerProvider

@@ -8,7 +8,8 @@ public class ControlLookTests
     {
         var file = ProgramRunner.TempFile("script.txt");
         File.WriteAllText(file, script);
-        var run = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "12", "--fixed-step", "--input-script", file], screenshot: ProgramRunner.TempFile("look.png"));
+        var run = ProgramRunner.RunWindowed(["--frames", "12", "--fixed-step", "--input-script", file], screenshot: ProgramRunner.TempFile("look.png"),
+            program: ProgramRunner.VisualCheck);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         return run.Screenshot!;
     }

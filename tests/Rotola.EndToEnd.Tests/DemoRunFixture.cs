@@ -5,7 +5,7 @@ public sealed class DemoRunFixture
 {
     public DemoRunFixture()
     {
-        Run = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("demo.png"));
+        Run = ProgramRunner.RunWindowed(["--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("demo.png"), program: ProgramRunner.VisualCheck);
     }
 
     public ProgramRun Run { get; }

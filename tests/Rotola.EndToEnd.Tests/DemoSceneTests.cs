@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Rotola.EndToEnd.Tests;
 
-/// <summary>The demonstration scene as the real program draws it under Xvfb, checked where its layout puts things.</summary>
+/// <summary>The demonstration scene as the real backend draws it under Xvfb (the visual check program), checked where its layout puts things.</summary>
 [Collection(WindowCollection.Name)]
 public class DemoSceneTests(DemoRunFixture demo) : IClassFixture<DemoRunFixture>
 {
@@ -104,7 +104,7 @@ public class DemoSceneTests(DemoRunFixture demo) : IClassFixture<DemoRunFixture>
     [Fact]
     public void A_fixed_step_run_draws_the_same_frame_every_time()
     {
-        var again = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("again.png"));
+        var again = ProgramRunner.RunWindowed(["--frames", "20", "--fixed-step"], screenshot: ProgramRunner.TempFile("again.png"), program: ProgramRunner.VisualCheck);
         Assert.True(again.Screenshot?.SameAs(Shot), "two fixed-step runs of 20 frames differ");
     }
 

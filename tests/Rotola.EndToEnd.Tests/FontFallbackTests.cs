@@ -16,8 +16,8 @@ public class FontFallbackTests
               <cachedir>{dir}/cache</cachedir>
             </fontconfig>
             """);
-        var run = ProgramRunner.RunWindowed(["--scene", "Demo", "--frames", "5", "--fixed-step"], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
-            ProgramRunner.TempFile("latin.png"));
+        var run = ProgramRunner.RunWindowed(["--frames", "5", "--fixed-step"], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf },
+            ProgramRunner.TempFile("latin.png"), ProgramRunner.VisualCheck);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Single(run.AllOutput.Split('\n'), l => l.Contains("install the package fonts-droid-fallback"));

@@ -7,12 +7,18 @@ public static class ProgramRunner
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Rotola.dll");
+    /// <summary>The game's executable.</summary>
+    public const string Game = "Rotola.dll";
+
+    /// <summary>The backend's visual check: the demonstration scene under the program's options.</summary>
+    public const string VisualCheck = "Rotola.VisualCheck.dll";
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, Game);
 
     /// <summary>Runs to the end with the window under a 1280×720 virtual screen; the screenshot is read when one was asked for.</summary>
-    public static ProgramRun RunWindowed(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? screenshot = null)
+    public static ProgramRun RunWindowed(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? screenshot = null, string program = Game)
     {
-        var list = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet, ProgramPath, "--data-dir", DataDirectory() };
+        var list = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet, Path.Combine(AppContext.BaseDirectory, program), "--data-dir", DataDirectory() };
         list.AddRange(args);
         if (screenshot != null) list.AddRange(["--screenshot", screenshot]);
         var run = Start("xvfb-run", list, environment);

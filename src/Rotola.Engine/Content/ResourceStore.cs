@@ -31,6 +31,9 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
 
     public string ResourcesFolder => Path.Combine(ContentRoot, "resources");
 
+    /// <summary>Where loads by path are written down, when the host keeps a journal.</summary>
+    internal LookupJournal? Lookups { get; init; }
+
     /// <summary>Raised for each missing resource a content file refers to (its field is left null).</summary>
     internal event Action<ContentProblem>? MissingReference;
 
@@ -38,6 +41,13 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
 
     public object? Load(string path, Type type)
+    {
+        var value = LoadUnrecorded(path, type);
+        Lookups?.Record(LookupKind.Resource, path, value != null);
+        return value;
+    }
+
+    private object? LoadUnrecorded(string path, Type type)
     {
         if (ResourcePaths.Problem(path) is { } problem)
         {

@@ -19,10 +19,11 @@ public class GameHost : IDisposable
         Time = new GameTime();
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
-        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(), Log);
-        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(), Log);
+        App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
+        Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
         Components = new ComponentRegistry(options.ComponentAssemblies);
-        Resources = new ResourceStore(options.ContentRoot, Components, Log);
+        Lookups = options.RecordLookups ? new LookupJournal() : null;
+        Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
         Audio = new AudioMixer();
         Web = new WebClient(Log);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
@@ -53,6 +54,9 @@ public class GameHost : IDisposable
 
     public EngineLog Log { get; }
 
+    /// <summary>What the game looked up and found, when the options ask for it; otherwise null.</summary>
+    public LookupJournal? Lookups { get; }
+
     /// <summary>The scene being played; null before the first load.</summary>
     public Scene? Scene { get; private set; }
 
@@ -63,6 +67,9 @@ public class GameHost : IDisposable
 
     /// <summary>Scenes built by code rather than read from a file (tests, the demonstration).</summary>
     public Dictionary<string, Action<Scene>> SceneBuilders { get; } = [];
+
+    /// <summary>Whether a scene of this name can be loaded: built by code or shipped in content.</summary>
+    public bool HasScene(string name) => SceneBuilders.ContainsKey(name) || Resources.HasScene(name);
 
     /// <summary>Raised after each frame's logic, before drawing.</summary>
     public event Action<Scene>? FrameLogicDone;
@@ -122,10 +129,17 @@ public class GameHost : IDisposable
     /// <summary>Ends the scene and saves the settings store, so nothing the game wrote is lost when the program closes.</summary>
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A host kind that owns more than this one (a window, a device) releases it here, then calls this.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
         Scene?.Unload();
         Scene = null;
         Prefs.Save();
         Web.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -9,8 +9,11 @@ public sealed class HostOptions
     /// <summary>The folder holding scenes/ and resources/; by default the nearest "content" folder up from the program.</summary>
     public string ContentRoot { get; init; } = ContentLocator.FindContentRoot();
 
-    /// <summary>The device's data folder (settings store); null means the platform's usual place.</summary>
+    /// <summary>The device's data folder (settings store); null means the platform's usual place for <see cref="ProductName"/>.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The program's name: it names the usual data folder and keys the device's identifier. Needed when no data folder is given.</summary>
+    public string ProductName { get; init; } = "";
 
     /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
@@ -23,11 +26,21 @@ public sealed class HostOptions
     /// <summary>Throw a behaviour's failure out of the frame instead of logging it (tests).</summary>
     public bool ThrowBehaviourErrors { get; init; }
 
+    /// <summary>Keep a <see cref="LookupJournal"/> of every object and resource the game looks up (content checks).</summary>
+    public bool RecordLookups { get; init; }
+
     /// <summary>Device facts to report instead of the real ones (tests, several devices on one machine).</summary>
     public DeviceInfo? Device { get; init; }
 
-    /// <summary>The game server's base address, handed to the game through the host.</summary>
-    public string ServerBaseAddress { get; init; } = "";
+    /// <summary>The game server, which may still be starting when the first frame runs.</summary>
+    public GameServerAddress Server { get; init; } = GameServerAddress.None;
+
+    /// <summary>The game server's base address, "" while it starts or when there is none; setting it names a server that already answers.</summary>
+    public string ServerBaseAddress
+    {
+        get => Server.Current;
+        init => Server = GameServerAddress.Fixed(value);
+    }
 
     /// <summary>Other settings the game reads (second web address, support e-mail, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();

@@ -154,23 +154,34 @@ public sealed class Scene
     /// <summary>Finds an object by path from a root ("KVCanvas/PanelPezzi/bttRmpDx") or, without "/", by name anywhere. Inactive objects are found too.</summary>
     public GameObject? Find(string nameOrPath)
     {
+        var found = FindUnrecorded(nameOrPath);
+        Host.Lookups?.Record(LookupKind.Object, nameOrPath.TrimStart('/'), found != null);
+        return found;
+    }
+
+    private GameObject? FindUnrecorded(string nameOrPath)
+    {
         var path = nameOrPath.TrimStart('/');
-        var slash = path.IndexOf('/');
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
         if (slash < 0) return AllObjects().FirstOrDefault(o => o.Name == path);
         var rootName = path[..slash];
         var rest = path[(slash + 1)..];
         foreach (var root in _roots)
         {
             if (root.Name != rootName) continue;
-            var found = root.Transform.Find(rest);
+            var found = root.Transform.FindUnrecorded(rest);
             if (found != null) return found.GameObject;
         }
         return null;
     }
 
     /// <summary>The first active object with this tag.</summary>
-    public GameObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public GameObject? FindWithTag(string tag)
+    {
+        var found = AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+        Host.Lookups?.Record(LookupKind.Tag, tag, found != null);
+        return found;
+    }
 
     /// <summary>Every active object with this tag, in depth-first scene order.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag) =>

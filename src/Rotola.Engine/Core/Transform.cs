@@ -150,6 +150,13 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by a relative path such as "PanelPezzi/bttRmpDx".</summary>
     public Transform? Find(string path)
     {
+        var found = FindUnrecorded(path);
+        GameObject.Scene?.Host.Lookups?.Record(LookupKind.Object, Path + "/" + path.Trim('/'), found != null);
+        return found;
+    }
+
+    internal Transform? FindUnrecorded(string path)
+    {
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -30,26 +30,27 @@ public sealed record DeviceInfo
     /// <summary>Nominal processor frequency in MHz, 0 when the platform does not tell.</summary>
     public int ProcessorFrequency { get; init; }
 
-    /// <summary>The user-interface language's English name, "Italian".</summary>
+    /// <summary>The user-interface language's English name: "Italian", "Chinese Traditional", or "Unknown".</summary>
     public string SystemLanguage { get; init; } = "English";
 
     /// <summary>The culture for numbers and dates; its name is "it-IT".</summary>
     public CultureInfo Culture { get; init; } = CultureInfo.InvariantCulture;
 
-    public static DeviceInfo Detect()
+    /// <summary>The running machine's facts; <paramref name="productName"/> keys the identifier, so two programs on one machine do not share it.</summary>
+    public static DeviceInfo Detect(string productName)
     {
         var cpu = CpuInfo.Read();
         return new DeviceInfo
         {
             Name = Environment.MachineName,
             Model = cpu.Model.Length > 0 ? $"{RuntimeInformation.OSArchitecture} PC" : "PC",
-            UniqueIdentifier = HashedMachineId(),
+            UniqueIdentifier = HashedMachineId(productName),
             OperatingSystem = RuntimeInformation.OSDescription,
             OperatingSystemFamily = Family(),
             ProcessorType = cpu.Model.Length > 0 ? cpu.Model : RuntimeInformation.ProcessArchitecture.ToString(),
             ProcessorCount = Environment.ProcessorCount,
             ProcessorFrequency = cpu.Mhz,
-            SystemLanguage = CultureInfo.CurrentUICulture.Parent is { Name.Length: > 0 } p ? p.EnglishName : CultureInfo.CurrentUICulture.EnglishName,
+            SystemLanguage = Rotola.Engine.SystemLanguage.Detect(),
             Culture = CultureInfo.CurrentCulture,
         };
     }
@@ -60,12 +61,14 @@ public sealed record DeviceInfo
         : System.OperatingSystem.IsMacOS() ? "MacOSX"
         : "Other";
 
-    private static string HashedMachineId()
+    private static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+
+    private static string HashedMachineId(string productName)
     {
-        var raw = new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" }
+        var raw = MachineIdFiles
             .Where(File.Exists).Select(f => File.ReadAllText(f).Trim()).FirstOrDefault(s => s.Length > 0)
             ?? Environment.MachineName + "/" + Environment.UserName;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes("rotola-device:" + raw));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(productName.ToLowerInvariant() + "-device:" + raw));
         return Convert.ToHexStringLower(hash)[..32];
     }
 }

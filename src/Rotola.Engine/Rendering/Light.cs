@@ -19,7 +19,47 @@ public sealed class Light : Component
 
     public LightRenderMode RenderMode = LightRenderMode.Auto;
 
+    /// <summary>
+    /// A point light's brightness (the strongest channel of colour × intensity) beyond which it no
+    /// longer lights surfaces more: surfaces ease toward this ceiling and the excess shows as a
+    /// halo around the light, so a flash glows instead of washing the floor out.
+    /// </summary>
+    public float GlowAbove = 0.6f;
+
     public Vector3 Direction => Transform.Forward;
+
+    /// <summary>Colour times intensity as it reaches surfaces: a point light's eases toward <see cref="GlowAbove"/>.</summary>
+    public Vector3 SurfaceColor
+    {
+        get
+        {
+            var c = new Vector3(Color.X, Color.Y, Color.Z) * Intensity;
+            var peak = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+            var knee = GlowAbove / 2f;
+            if (Type != LightType.Point || peak <= knee || GlowAbove <= 0f) return c;
+            var eased = knee + (GlowAbove - knee) * (1f - MathF.Exp(-(peak - knee) / (GlowAbove - knee)));
+            return c * (eased / peak);
+        }
+    }
+
+    /// <summary>
+    /// The halo of a point light shining beyond <see cref="GlowAbove"/>: its hue, with alpha
+    /// growing from 0 toward 1 with the excess. Transparent for directional lights and calm ones.
+    /// </summary>
+    public Vector4 Halo
+    {
+        get
+        {
+            var c = new Vector3(Color.X, Color.Y, Color.Z) * Intensity;
+            var peak = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+            if (Type != LightType.Point || GlowAbove <= 0f || peak <= GlowAbove) return Vector4.Zero;
+            var hue = c / peak;
+            return new Vector4(hue, 0.7f * (1f - MathF.Exp(-(peak - GlowAbove) / (2f * GlowAbove))));
+        }
+    }
+
+    /// <summary>Radius of the halo in world units.</summary>
+    public float HaloRadius => Range * 0.18f;
 
     public bool PerVertex => RenderMode == LightRenderMode.PerVertex;
 }

@@ -3,21 +3,27 @@ namespace Rotola.Engine;
 /// <summary>Where the device's data lives by default on each platform.</summary>
 public static class DataDirectories
 {
-    /// <summary>The usual per-user data folder of the running platform.</summary>
-    public static string Default() =>
-        For(CurrentPlatform(), Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The usual per-user data folder of the running platform for the product of that name.</summary>
+    public static string Default(string productName) =>
+        For(CurrentPlatform(), Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), productName);
 
     /// <summary>
-    /// Windows: %LOCALAPPDATA%\Rotola; macOS: ~/Library/Application Support/Rotola; elsewhere the
-    /// XDG data home ($XDG_DATA_HOME, or ~/.local/share when unset or not absolute) plus "rotola".
+    /// For "Rotola": Windows %LOCALAPPDATA%\Rotola; macOS ~/Library/Application Support/Rotola;
+    /// elsewhere the XDG data home ($XDG_DATA_HOME, or ~/.local/share when unset or not absolute)
+    /// plus "rotola", as XDG folders are named in lower case.
     /// </summary>
-    internal static string For(DataPlatform platform, Func<string, string?> environment, string home) => platform switch
+    internal static string For(DataPlatform platform, Func<string, string?> environment, string home, string productName)
     {
-        DataPlatform.Windows => Path.Combine(
-            NonEmpty(environment("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local"), "Rotola"),
-        DataPlatform.MacOS => Path.Combine(home, "Library", "Application Support", "Rotola"),
-        _ => Path.Combine(XdgDataHome(environment, home), "rotola"),
-    };
+        if (string.IsNullOrWhiteSpace(productName) || productName.IndexOfAny(['/', '\\', ':']) >= 0 || productName is "." or "..")
+            throw new ArgumentException($"\"{productName}\" cannot name a data folder", nameof(productName));
+        return platform switch
+        {
+            DataPlatform.Windows => Path.Combine(
+                NonEmpty(environment("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local"), productName),
+            DataPlatform.MacOS => Path.Combine(home, "Library", "Application Support", productName),
+            _ => Path.Combine(XdgDataHome(environment, home), productName.ToLowerInvariant()),
+        };
+    }
 
     private static string XdgDataHome(Func<string, string?> environment, string home)
     {

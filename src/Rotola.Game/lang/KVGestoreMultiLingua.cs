@@ -1,4 +1,4 @@
-using System.Globalization;
+using Rotola.Engine;
 
 namespace Rotola.Game;
 
@@ -26,63 +26,39 @@ public sealed class KVGestoreMultiLingua
         русский = 10,
     }
 
-    // Locale variables in the order they are consulted on Linux.
-    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE"];
-
-    /// <summary>The language of the device's user interface; English when it is none of the eleven.</summary>
-    public Lingua DetectoLinguaggio() =>
-        DetectoLinguaggio(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), CultureInfo.CurrentUICulture);
-
     /// <summary>
-    /// Detection from explicit inputs: on Linux the first locale variable that names a real
-    /// locale ("C" and "POSIX" name none), otherwise the user-interface culture.
+    /// The language of the running device's user interface; English when it is none of the eleven.
+    /// Code that runs in a scene passes its host's device instead, so the host decides (tests set it there).
     /// </summary>
-    public Lingua DetectoLinguaggio(Func<string, string?> environment, bool linux, CultureInfo uiCulture)
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
+    public Lingua DetectoLinguaggio() => FromLanguageName(SystemLanguage.Detect());
+
+    /// <summary>The language of the device's user interface, as the engine reports it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
+    public Lingua DetectoLinguaggio(DeviceInfo device) => FromLanguageName(device.SystemLanguage);
+
+    private static Lingua FromLanguageName(string systemLanguage) => systemLanguage switch
     {
-        var tag = linux ? LinuxLocale(environment) : uiCulture.Name;
-        return FromLocaleTag(tag ?? "");
-    }
+        "Italian" => Lingua.Italiano,
+        "French" => Lingua.Français,
+        "Spanish" => Lingua.Español,
+        "Portuguese" => Lingua.Português,
+        "German" => Lingua.Deutsch,
+        "Romanian" => Lingua.Română,
+        "Japanese" => Lingua.日本の,
+        "Chinese" or "Chinese Simplified" or "Chinese Traditional" => Lingua.中国,
+        "Korean" => Lingua.한국의,
+        "Russian" => Lingua.русский,
+        _ => Lingua.English,
+    };
 
     /// <summary>Piece <paramref name="mLingua"/> of the packed string, or the error text when it has none.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
     public string SelezionaTraduzione(string? Stringa, Lingua mLingua)
     {
         if (Stringa == null) return ErroreTraduzione;
         var pieces = Stringa.Split('|');
         var index = (int)mLingua;
         return index >= 0 && index < pieces.Length ? pieces[index] : ErroreTraduzione;
-    }
-
-    private static string? LinuxLocale(Func<string, string?> environment)
-    {
-        foreach (var name in LocaleVariables)
-        {
-            // LANGUAGE is a priority list such as "it:en"; its first entry is the wish.
-            var value = environment(name)?.Split(':')[0].Trim();
-            if (string.IsNullOrEmpty(value) || value is "C" || value.StartsWith("C.", StringComparison.Ordinal) || value == "POSIX")
-                continue;
-            return value;
-        }
-        return null;
-    }
-
-    /// <summary>"it_IT.UTF-8", "zh-Hant-TW", "pt_BR@euro" → the language by its primary subtag.</summary>
-    internal static Lingua FromLocaleTag(string tag)
-    {
-        var end = tag.IndexOfAny(['_', '-', '.', '@']);
-        var language = (end < 0 ? tag : tag[..end]).ToLowerInvariant();
-        return language switch
-        {
-            "it" => Lingua.Italiano,
-            "fr" => Lingua.Français,
-            "es" => Lingua.Español,
-            "pt" => Lingua.Português,
-            "de" => Lingua.Deutsch,
-            "ro" => Lingua.Română,
-            "ja" => Lingua.日本の,
-            "zh" => Lingua.中国,
-            "ko" => Lingua.한국의,
-            "ru" => Lingua.русский,
-            _ => Lingua.English,
-        };
     }
 }

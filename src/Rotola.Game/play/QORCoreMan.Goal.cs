@@ -11,9 +11,6 @@ public sealed partial class QORCoreMan
     private const int RigaPallaFerma = 17;
     private const int RigaBersaglio = 19;
 
-    /// <summary>The final countdown shows the last three seconds.</summary>
-    private const float InizioConteggio = 3f;
-
     /// <summary>
     /// Advances the attempt's clocks by the frame's game time while the attempt runs, shows them,
     /// counts down the last three seconds and ends the attempt when no time is left.
@@ -21,32 +18,16 @@ public sealed partial class QORCoreMan
     public void gestioneTimers()
     {
         if (!cronoOn || Paused || modoEsploraOn) return;
-        var dt = Tempo.DeltaTime;
-        cTraTempo += dt;
-        cRimTempo = MathF.Max(cRimTempo - dt, 0f);
+        var (annuncio, scaduto) = _orologio.Avanza(Tempo.DeltaTime);
         ImpostaTesto(txtTempoTra, strTempo(cTraTempo));
         ImpostaTesto(txtTempoRim, strTempo(cRimTempo));
-        if (cRimTempo < InizioConteggio)
-        {
-            var s = (int)cRimTempo;
-            if (s != lTempoInt)
-            {
-                lTempoInt = s;
-                MostraTestoFluttuante((s + 1).ToString(CultureInfo.InvariantCulture));
-            }
-        }
-        if (cRimTempo == 0f) timeOver();
+        if (annuncio is { } cifra) MostraTestoFluttuante(cifra.ToString(CultureInfo.InvariantCulture));
+        if (scaduto) timeOver();
     }
 
-    /// <summary>
-    /// "ss:cc": whole seconds wrapping at 99, then the fraction of a second on a scale of 99.
-    /// </summary>
-    public string strTempo(float fTime)
-    {
-        var secondi = (int)(fTime % 99f);
-        var frazione = (int)(fTime * 99f) % 99;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", secondi, frazione);
-    }
+    /// <summary>"ss:cc": whole seconds wrapping at 99, then the fraction of a second on a scale of 99.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the controller, part of its surface.")]
+    public string strTempo(float fTime) => AttemptClock.Formato(fTime);
 
     /// <summary>
     /// The ball reached the target: the end panel with the result, confetti, and the completion,
@@ -77,40 +58,44 @@ public sealed partial class QORCoreMan
         cronoOn = false;
         if (Coriandoli != null && mPalla != null)
             Scene.Destroy(Scene.Instantiate(Coriandoli, mPalla.Transform.Position + 2f * Vector3.UnitZ, Quaternion.Identity), 7f);
-        Prefs.SetInt(StoredKeys.PerStage(StoredKeys.Completato, props.ID), 1);
-        cTraTempo = (float)Math.Round((double)cTraTempo, 3, MidpointRounding.ToEven);
-        if (cTraTempo <= props.troTempo) Trofeo("CHKMainTemp", StoredKeys.TrofeoTempo, props.ID);
-        if (props.troPezzi >= cPzzUsati) Trofeo("CHKMainPezzi", StoredKeys.TrofeoPezzi, props.ID);
+        var registro = new StageRecords(Prefs, props.ID);
+        cTraTempo = _orologio.TempoCompletamento();
+        if (StageRecords.VinceTrofeoTempo(cTraTempo, props.troTempo)) Trofeo("CHKMainTemp", StoredKeys.TrofeoTempo, registro);
+        if (StageRecords.VinceTrofeoPezzi(cPzzUsati, props.troPezzi)) Trofeo("CHKMainPezzi", StoredKeys.TrofeoPezzi, registro);
+        // The records read the completion as it stood before this one, so it is marked after them.
         aggiornaScores();
+        registro.SegnaCompletato();
+        // A win is kept at once: a crash or a killed process must not take it back.
+        Prefs.Save();
     }
 
     /// <summary>Lights a trophy mark that is not lit yet, sets it blinking and stores the trophy.</summary>
-    private void Trofeo(string nome, string prefisso, int id)
+    private void Trofeo(string nome, string prefisso, StageRecords registro)
     {
         var segno = Scene.Find(nome);
         var image = segno?.GetComponent<Image>();
         if (image is { Enabled: true }) return;
         if (image != null) image.Enabled = true;
         if (segno?.GetComponent<outLineIntermitt>() is { } lampeggio) lampeggio.Enabled = true;
-        Prefs.SetInt(StoredKeys.PerStage(prefisso, id), 1);
+        registro.SegnaTrofeo(prefisso);
     }
 
-    /// <summary>Keeps the best time and the fewest pieces (a stored 0 is no record) and stores the next stage.</summary>
+    /// <summary>
+    /// Keeps the best time and the fewest pieces and stores the next stage. A stage that does not
+    /// exist (after the last one, or a world not shipped yet) is never stored: the stored stage
+    /// stays this one, and "Next" leads to the menu instead.
+    /// </summary>
     public void aggiornaScores()
     {
         if (mStageProps is not { } props) return;
-        var chiaveTempo = StoredKeys.PerStage(StoredKeys.RecordTempo, props.ID);
-        var tempo = Prefs.GetFloat(chiaveTempo);
-        if (tempo == 0f || tempo > cTraTempo) Prefs.SetFloat(chiaveTempo, cTraTempo);
-        var chiavePezzi = StoredKeys.PerStage(StoredKeys.RecordPezzi, props.ID);
-        var pezzi = Prefs.GetFloat(chiavePezzi);
-        if (pezzi == 0f || pezzi > cPzzUsati) Prefs.SetFloat(chiavePezzi, cPzzUsati);
-        Prefs.SetString(StoredKeys.CurrStageID, ProssimoStage(props.ID));
+        new StageRecords(Prefs, props.ID).AggiornaRecord(cTraTempo, cPzzUsati);
+        var seguente = ProssimoStage(props.ID);
+        _senzaSeguito = props.ID >= StoredKeys.StageCount || !new StageCatalog(Scene.Resources).Esiste(seguente);
+        if (!_senzaSeguito) Prefs.SetString(StoredKeys.CurrStageID, seguente);
     }
 
     /// <summary>The identifier of the stage after <paramref name="id"/> in the global numbering: 7 → "2_8".</summary>
-    public static string ProssimoStage(int id) =>
-        (id / 7 + 1).ToString(CultureInfo.InvariantCulture) + "_" + (id + 1).ToString(CultureInfo.InvariantCulture);
+    public static string ProssimoStage(int id) => StageCatalog.Successivo(id);
 
     /// <summary>
     /// No time left: ball and target put to sleep, the end panel, and the next stage offered only
@@ -148,12 +133,15 @@ public sealed partial class QORCoreMan
     private Button? BottoneFine(string nome) => panelOver?.Transform.Find("pnlOverOpts/" + nome)?.GetComponent<Button>();
 
     /// <summary>
-    /// The end panel's retry. An attempt that ended with the ball stopped is held as paused, and a
-    /// reset while paused only counts; from the panel the hold is let go first, so retry restarts.
+    /// A new attempt the player asks for: Space, "Submit", the end panel's retry. A reset while
+    /// paused only counts, so whatever holds play (the stopped ball, the pause box) is let go
+    /// first and the attempt really starts. Over the options nothing happens: closing them is the way back.
     /// </summary>
     public void Riprova()
     {
-        if (Paused && !cronoOn && panelOver is { ActiveSelf: true }) Paused = false;
+        if (panelOpts is { ActiveSelf: true }) return;
+        if (PausaAperta) ChiudiPausa();
+        Paused = false;
         mReset(true);
     }
 

@@ -15,34 +15,28 @@ public sealed partial class QORCoreMan
     /// <summary>The ramps stand a little under the spawn point, so they meet the ball's underside.</summary>
     private static readonly Vector3 SottoRampa = -0.04f * Vector3.UnitY;
 
-    public void spawnaPZRampaDX() =>
-        Piazza(ref rimPZRampaDX, pzRampaDX, bttRmpDX, "txtTotRmpDX", SpwPos + SottoRampa);
+    public void spawnaPZRampaDX() => Piazza(PieceKind.RampaDX, pzRampaDX, SpwPos + SottoRampa);
 
-    public void spawnaPZRampaSX() =>
-        Piazza(ref rimPZRampaSX, pzRampaSX, bttRmpSX, "txtTotRmpSX", SpwPos + SottoRampa);
+    public void spawnaPZRampaSX() => Piazza(PieceKind.RampaSX, pzRampaSX, SpwPos + SottoRampa);
 
     /// <summary>The platform stands 1.3 units beyond the spawn point, about 2.3 units ahead of the ball.</summary>
     public void spawnaPZPedana() =>
-        Piazza(ref rimPZPedana, pzPedana, bttPedana, "txtTotPdn",
-            SpwPos - 0.01f * Vector3.UnitY + 1.3f * (SpwPos - (mPalla?.Transform.Position ?? SpwPos)));
+        Piazza(PieceKind.Pedana, pzPedana, SpwPos - 0.01f * Vector3.UnitY + 1.3f * (SpwPos - (mPalla?.Transform.Position ?? SpwPos)));
 
-    public void spawnaPZMolla() =>
-        Piazza(ref rimPZMolla, pzMolla, bttMolla, "txtTotMll", SpwPos + 0.05f * Vector3.UnitY);
+    public void spawnaPZMolla() => Piazza(PieceKind.Molla, pzMolla, SpwPos + 0.05f * Vector3.UnitY);
 
     /// <summary>
     /// Drops one piece of a stock at <paramref name="dove"/>: an empty stock only answers with its
     /// sound. The piece and its flash go after a few game seconds; the button greys out with the
     /// last piece, while keys and pad buttons keep reaching the empty stock.
     /// </summary>
-    private void Piazza(ref int scorta, GameObject? template, GameObject? bottone, string testo, Vector3 dove)
+    private void Piazza(PieceKind kind, GameObject? template, Vector3 dove)
     {
-        if (scorta == 0 || template == null)
+        if (template == null || !_pezzi.Prendi(kind))
         {
             SFXSpownErr?.Play();
             return;
         }
-        scorta--;
-        if (bottone?.GetComponent<Button>() is { } button) button.Interactable = scorta > 0;
         var pezzo = Scene.Instantiate(template, dove, Quaternion.Identity);
         if (spownMarker != null)
         {
@@ -51,8 +45,21 @@ public sealed partial class QORCoreMan
         }
         Scene.Destroy(pezzo, VitaPezzo);
         SFXSpown?.Play();
-        cPzzUsati++;
-        ImpostaTesto(Scene.Find(testo)?.GetComponent<Text>(), scorta.ToString(CultureInfo.InvariantCulture));
+        MostraScorta(kind);
+    }
+
+    /// <summary>A stock's button, usable while pieces are left, and its counter.</summary>
+    private void MostraScorta(PieceKind kind)
+    {
+        var (bottone, testo) = kind switch
+        {
+            PieceKind.RampaDX => (bttRmpDX, "txtTotRmpDX"),
+            PieceKind.RampaSX => (bttRmpSX, "txtTotRmpSX"),
+            PieceKind.Pedana => (bttPedana, "txtTotPdn"),
+            _ => (bttMolla, "txtTotMll"),
+        };
+        if (bottone?.GetComponent<Button>() is { } button) button.Interactable = _pezzi[kind] > 0;
+        ImpostaTesto(Scene.Find(testo)?.GetComponent<Text>(), _pezzi[kind].ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Turns the ball marker with the music: 10 degrees for every unit of the theme's 64-bin spectrum.</summary>

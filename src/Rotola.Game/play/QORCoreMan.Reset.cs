@@ -15,17 +15,6 @@ public sealed partial class QORCoreMan
     private static readonly Vector4 Rosso = new(1f, 0f, 0f, 1f);
     private static readonly Vector4 Bianco = Vector4.One;
 
-    /// <summary>A stock counter, the stage stock that fills it (the ramps cross), its button and its counter text.</summary>
-    private readonly record struct Scorta(Func<StageProps, int> Totale, Action<QORCoreMan, int> Imposta, Func<QORCoreMan, GameObject?> Bottone, string Testo);
-
-    private static readonly Scorta[] Scorte =
-    [
-        new(p => p.totPZRampaSX, (c, n) => c.rimPZRampaDX = n, c => c.bttRmpDX, "txtTotRmpDX"),
-        new(p => p.totPZRampaDX, (c, n) => c.rimPZRampaSX = n, c => c.bttRmpSX, "txtTotRmpSX"),
-        new(p => p.totPZPedana, (c, n) => c.rimPZPedana = n, c => c.bttPedana, "txtTotPdn"),
-        new(p => p.totPZMolla, (c, n) => c.rimPZMolla = n, c => c.bttMolla, "txtTotMll"),
-    ];
-
     /// <summary>
     /// Starts a new attempt: counts it, clears the placed pieces, puts movable parts, ball and
     /// target back, refills the stocks and starts the clock with game time frozen, so the frame
@@ -174,13 +163,8 @@ public sealed partial class QORCoreMan
     private void PreparaHudTentativo(StageProps props)
     {
         MostraPannelliGioco();
-        foreach (var scorta in Scorte)
-        {
-            var totale = scorta.Totale(props);
-            scorta.Imposta(this, totale);
-            if (scorta.Bottone(this)?.GetComponent<Button>() is { } button) button.Interactable = totale > 0;
-            ImpostaTesto(Scene.Find(scorta.Testo)?.GetComponent<Text>(), totale.ToString(CultureInfo.InvariantCulture));
-        }
+        _pezzi.Riempi(props);
+        foreach (var kind in PieceStocks.Tutti) MostraScorta(kind);
         bReach = false;
         MostraSegniProgresso(props);
         var tip = props.ID <= StageCrediti - 1 ? Traduci(RigaTip(props.ID - 1)) : "";
@@ -206,10 +190,8 @@ public sealed partial class QORCoreMan
 
     private void AvviaCronometro(StageProps props)
     {
-        cRimTempo = props.qTempo;
-        cTraTempo = 0f;
+        _orologio.Avvia(props.qTempo);
         cPzzUsati = 0;
-        cronoOn = true;
     }
 
     /// <summary>Ball and target back at their start with a small downward push, the camera just in front of the ball.</summary>

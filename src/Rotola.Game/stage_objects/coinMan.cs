@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rotola.Engine;
 
@@ -40,29 +39,9 @@ public sealed class coinMan : Behaviour
         if (QorCore is not { cronoOn: true } core || presa || other.GameObject.Name != "mPalla") return;
         AS?.Play();
         if (core.spownMarker != null) Scene.Destroy(Scene.Instantiate(core.spownMarker, Transform.Position, Quaternion.Identity), VitaDopoPresa);
-        var id = core.mStage?.GetComponent<StageProps>()?.ID ?? 0;
-        var prima = core.MonetePrese();
-        Scene.Prefs.SetInt(StoredKeys.PerStage(StoredKeys.Moneta, id), 1);
         Scene.Destroy(GameObject, VitaDopoPresa);
         presa = true;
         if (GetComponent<RuotaAnim>() is { } giro) giro.eulerRot = GiroPresa;
-        AggiornaHud(core, prima);
-        core.aggiornaAttInProgress();
-    }
-
-    /// <summary>
-    /// The coin mark lit and blinking, and the count of coins; a missing HUD object skips what
-    /// follows it. The coin that brings the count to 42 announces the last world; one of that
-    /// world, which does not count, announces nothing again.
-    /// </summary>
-    private void AggiornaHud(QORCoreMan core, int prima)
-    {
-        if (Scene.Find("CHKMainCoin") is not { } segno) return;
-        if (segno.GetComponent<Image>() is { } image) image.Enabled = true;
-        if (segno.GetComponent<outLineIntermitt>() is { } lampeggio) lampeggio.Enabled = true;
-        if (Scene.Find("txtCoinLeft")?.GetComponent<Text>() is not { } conta) return;
-        var n = core.MonetePrese();
-        conta.Value = n.ToString(CultureInfo.InvariantCulture) + "/42";
-        if (n == StoredKeys.CoinStageCount && prima < n) core.moneteCompletate();
+        core.Segnala(StageEvent.MonetaPresa, GameObject);
     }
 }

@@ -75,12 +75,7 @@ public sealed class mBallMan : Behaviour
             colpo.Volume = r / 10f;
             colpo.Play();
         }
-        if (qorCore != null && collision.GameObject.Name == "mCyli" && !qorCore.bReach)
-        {
-            qorCore.targetted();
-            qorCore.bReach = true;
-            qorCore.ASHitTrgt?.Play();
-        }
+        if (collision.GameObject.Name == "mCyli") qorCore?.Segnala(StageEvent.BersaglioToccato, GameObject);
         desc = 0f;
     }
 }

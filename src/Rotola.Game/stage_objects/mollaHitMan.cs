@@ -11,9 +11,6 @@ namespace Rotola.Game;
 /// </summary>
 public sealed class mollaHitMan : Behaviour
 {
-    /// <summary>The flash where the spring kicked lives this long in game time.</summary>
-    private const float VitaLampo = 3f;
-
     /// <summary>The spring's body is pushed away with this impulse along the up axis, and turned by this torque.</summary>
     private const float Rinculo = 2f;
 
@@ -41,7 +38,7 @@ public sealed class mollaHitMan : Behaviour
         var asse = new Vector2(su.X, su.Y);
         if (other.AttachedRigidbody is { } palla) palla.Velocity += asse * impulso;
         ASMollaHit?.Play();
-        if (qorCore.SpringMarker != null) Scene.Destroy(Scene.Instantiate(qorCore.SpringMarker, Transform), VitaLampo);
+        qorCore.Segnala(StageEvent.MollaScattata, GameObject);
         if (molla.GameObject.GetComponent<Rigidbody2D>() is { } corpo)
         {
             corpo.AddForce(Rinculo * asse, ForceMode2D.Impulse);

@@ -34,7 +34,7 @@ internal sealed class FrameLighting
             _vectors[Count] = light.Type == LightType.Directional
                 ? new Vector4(light.Direction, 0)
                 : new Vector4(light.Transform.Position, 1);
-            var c = light.Color * light.Intensity;
+            var c = light.SurfaceColor;
             _colors[Count] = new Vector4(c.X, c.Y, c.Z, light.Range);
             _flags[Count] = new Vector4(light.PerVertex ? 1 : 0, casts ? 1 : 0, 0, 0);
             Count++;

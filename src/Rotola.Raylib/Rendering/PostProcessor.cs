@@ -10,6 +10,10 @@ namespace Rotola.Raylib;
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlOneMinusSrcColor = 0x0301;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly ShaderProgram _bright;
     private readonly ShaderProgram _blur;
     private readonly ShaderProgram _smoothing;
@@ -87,10 +91,13 @@ internal sealed class PostProcessor : IDisposable
         Raylib_cs.Raylib.EndTextureMode();
     }
 
+    // NOTE: the glow is added by a screen blend (glow + picture × (1 − glow)), so a bright part
+    // approaches white without the flat clipping an additive blend gives.
     private void Composite(Texture2D picture, float intensity, Rectangle destination)
     {
         Blit(picture, destination);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcColor, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Custom);
         Blit(_glowA.Texture, destination, ColorConvert.ToColor(new Vector4(intensity, intensity, intensity, 1)));
         Raylib_cs.Raylib.EndBlendMode();
     }

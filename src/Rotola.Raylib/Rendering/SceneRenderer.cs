@@ -7,7 +7,7 @@ namespace Rotola.Raylib;
 
 /// <summary>
 /// Draws a scene into the window, camera by camera in depth order: the shadow map of the main
-/// light, opaque meshes and instanced batches, then see-through meshes far to near, sprites,
+/// light, opaque meshes and instanced batches, contact shadows, then see-through meshes far to near, sprites,
 /// particles and 3D texts, then the camera's post effects.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BillboardPass _billboards;
     private readonly ShadowMap? _shadowMap;
     private readonly PostProcessor _post;
+    private readonly SoftDisc _disc;
     private readonly FontLibrary _fonts;
     private readonly List<(float Distance, int Index)> _seeThrough = [];
 
@@ -28,7 +29,8 @@ public sealed class SceneRenderer : IDisposable
         _fonts = fonts;
         _textures = new TextureCache(log);
         _surfaces = new SurfacePass(_textures, log);
-        _billboards = new BillboardPass(_textures);
+        _disc = new SoftDisc();
+        _billboards = new BillboardPass(_textures, _disc);
         _shadowMap = ShadowMap.Create(log);
         _post = new PostProcessor(log);
     }
@@ -71,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         Projection.Begin(view, camera.ProjectionMatrix(rect.Z / rect.W));
         _surfaces.BeginCamera(scene, _lighting, camera.Transform.Position, shadow);
         DrawOpaque(camera, scene.Render);
+        _billboards.DrawShadows(_list.Shadows);
         DrawSeeThrough(camera, scene.Render);
         DrawFlat(camera);
         Projection.End();
@@ -133,7 +136,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var sprite in _list.Sprites.Where(s => camera.DrawsLayer(s.GameObject.Layer)).OrderBy(s => s.SortingOrder))
             _billboards.DrawSprite(sprite);
         foreach (var emitter in _list.Emitters)
-            if (camera.DrawsLayer(emitter.GameObject.Layer)) _billboards.DrawParticles(emitter, right, up);
+            if (camera.DrawsLayer(emitter.GameObject.Layer)) _billboards.DrawParticles(emitter, right, up, -camera.Transform.Forward);
+        foreach (var light in _list.Lights)
+            if (camera.DrawsLayer(light.GameObject.Layer)) _billboards.DrawHalo(light, camera.Transform.Position, right, up);
         foreach (var text in _list.Texts)
             if (camera.DrawsLayer(text.GameObject.Layer)) DrawText(text);
         Rlgl.DrawRenderBatchActive();
@@ -157,5 +162,6 @@ public sealed class SceneRenderer : IDisposable
         _surfaces.Dispose();
         _shadowMap?.Dispose();
         _post.Dispose();
+        _disc.Dispose();
     }
 }

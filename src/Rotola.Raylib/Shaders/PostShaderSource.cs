@@ -21,7 +21,11 @@ internal static class PostShaderSource
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold, fading in over a short knee.</summary>
+    /// <summary>
+    /// Keeps only the light above the threshold: a pixel passes on the part of its brightness that
+    /// exceeds it (eased in over a soft knee), so a pale sky or a sunlit floor stays itself and
+    /// only highlights, flashes and glowing parts bleed.
+    /// </summary>
     public const string BrightPass = """
         #version 330
         in vec2 fragTexCoord;
@@ -33,7 +37,10 @@ internal static class PostShaderSource
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             float peak = max(c.r, max(c.g, c.b));
-            finalColor = vec4(c * smoothstep(threshold, threshold + 0.2, peak), 1.0);
+            float knee = 0.1;
+            float soft = clamp(peak - threshold + knee, 0.0, 2.0 * knee);
+            float excess = max(soft * soft / (4.0 * knee), peak - threshold);
+            finalColor = vec4(c * (excess / max(peak, 0.0001)), 1.0);
         }
         """;
 

@@ -29,10 +29,11 @@ public class AppPlatformTests
     [Fact]
     public void The_detected_device_reports_stable_facts_without_the_raw_machine_id()
     {
-        var a = DeviceInfo.Detect();
-        var b = DeviceInfo.Detect();
+        var a = DeviceInfo.Detect("Rotola");
+        var b = DeviceInfo.Detect("Rotola");
         Assert.Equal(a.UniqueIdentifier, b.UniqueIdentifier);
         Assert.Equal(32, a.UniqueIdentifier.Length);
+        Assert.NotEqual(a.UniqueIdentifier, DeviceInfo.Detect("Other").UniqueIdentifier);
         Assert.True(a.ProcessorCount >= 1);
         Assert.Contains(a.OperatingSystemFamily, new[] { "Linux", "Windows", "MacOSX", "Other" });
         if (File.Exists("/etc/machine-id"))

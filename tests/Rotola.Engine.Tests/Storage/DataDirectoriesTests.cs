@@ -16,8 +16,24 @@ public sealed class DataDirectoriesTests
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["LOCALAPPDATA"] = localAppData };
 
-        var folder = DataDirectories.For(platform, name => environment.GetValueOrDefault(name), Home);
+        var folder = DataDirectories.For(platform, name => environment.GetValueOrDefault(name), Home, "Rotola");
 
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
+
+    [Theory]
+    [InlineData(DataPlatform.Unix, "Other Game", "/home/ada/.local/share/other game")]
+    [InlineData(DataPlatform.MacOS, "Other Game", "/home/ada/Library/Application Support/Other Game")]
+    internal void The_folder_is_named_after_the_product_the_host_names(DataPlatform platform, string product, string expected) =>
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar),
+            DataDirectories.For(platform, _ => null, Home, product).Replace('/', Path.DirectorySeparatorChar));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("c:x")]
+    public void A_product_name_that_is_no_folder_name_is_refused(string product) =>
+        Assert.Throws<ArgumentException>(() => DataDirectories.For(DataPlatform.Unix, _ => null, Home, product));
 }

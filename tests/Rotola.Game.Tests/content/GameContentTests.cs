@@ -1,12 +1,17 @@
 using Rotola.Engine;
+using Rotola.StageTools;
 
 namespace Rotola.Game.Tests.Content;
 
+/// <summary>
+/// The shipped scenes, stages and templates load and carry what play relies on; which names the
+/// code finds by path or name is checked by <see cref="LookupCoverageTests"/>, from the code's own lookups.
+/// </summary>
 public class GameContentTests
 {
     private static readonly Lazy<(ContentValidator Validator, IReadOnlyList<ContentProblem> Problems)> Loaded = new(() =>
     {
-        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly]);
+        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly], SolutionFile.IsSolutionFile);
         return (validator, validator.Validate());
     });
 
@@ -15,63 +20,6 @@ public class GameContentTests
     [Fact]
     public void Every_scene_and_resource_loads_without_a_problem() =>
         Assert.Empty(Loaded.Value.Problems.Select(p => p.Message));
-
-    [Theory]
-    [InlineData("QORCore")]
-    [InlineData("mCam")]
-    [InlineData("mLuce")]
-    [InlineData("ApproxLight")]
-    [InlineData("KVCanvas/AOrd")]
-    [InlineData("KVCanvas/PanelActs/bttACT/imgActVID")]
-    [InlineData("KVCanvas/PanelPezzi/bttRmpDx")]
-    [InlineData("KVCanvas/PanelPezzi/bttRmpSx")]
-    [InlineData("KVCanvas/PanelPezzi/bttPdn")]
-    [InlineData("KVCanvas/PanelPezzi/bttMll")]
-    [InlineData("KVCanvas/PanelWInfo/WName")]
-    [InlineData("KVCanvas/PanelWInfo/WTipo")]
-    [InlineData("KVCanvas/PanelWInfo/WTotAtt")]
-    [InlineData("KVCanvas/PanelBInfo")]
-    [InlineData("KVCanvas/PanelOver/pnlOverOpts/bttNext")]
-    [InlineData("KVCanvas/PanelOver/pnlOverOpts/bttView")]
-    [InlineData("KVCanvas/PanelMSGBox/PanelRule/txtMsgTitolo")]
-    [InlineData("KVCanvas/PanelMSGBox/txtMsgCorpo")]
-    [InlineData("KVCanvas/PanelMSGBox/PanelRuleB/bttOK")]
-    [InlineData("KVCanvas/PanelMSGBox/PanelRuleB/bttMenu")]
-    [InlineData("KVCanvas/PanelMSGBox/PanelRuleB/bttSI")]
-    [InlineData("KVCanvas/PanelMSGBox/PanelRuleB/bttNO")]
-    [InlineData("KVCanvas/PanelOpts")]
-    [InlineData("KVCanvas/PanelView")]
-    [InlineData("KVCanvas/mAIM")]
-    [InlineData("KVCanvas/mAIM2")]
-    public void The_game_scene_has_the_objects_the_controller_finds_by_path(string path) => Assert.NotNull(FindPath(path));
-
-    [Theory]
-    [InlineData("FPSObj")]
-    [InlineData("txtTempoTra")]
-    [InlineData("txtTempoRim")]
-    [InlineData("Text_SI")]
-    [InlineData("Text_NO")]
-    [InlineData("PanelWInfo")]
-    [InlineData("CHKMainCoin")]
-    [InlineData("CHKMainTemp")]
-    [InlineData("CHKMainPezzi")]
-    [InlineData("txtCoinLeft")]
-    [InlineData("txtPremioTempo")]
-    [InlineData("txtPremioPezzi")]
-    [InlineData("txtTotRmpDX")]
-    [InlineData("txtTotRmpSX")]
-    [InlineData("txtTotPdn")]
-    [InlineData("txtTotMll")]
-    [InlineData("coinCHK")]
-    [InlineData("tempoCHK")]
-    [InlineData("pezziCHK")]
-    [InlineData("TgglDelAll")]
-    [InlineData("ValTH")]
-    [InlineData("ValFX")]
-    [InlineData("txtOver")]
-    [InlineData("txtOverExt")]
-    public void The_game_scene_has_the_objects_found_by_name(string name) =>
-        Assert.Single(MainCore.SelectMany(r => r.SelfAndDescendants()), o => o.Name == name);
 
     [Fact]
     public void Every_button_of_the_game_scene_calls_an_operation_the_controller_has()
@@ -129,16 +77,6 @@ public class GameContentTests
             Assert.Equal("Pz", piece.Tag);
         }
     }
-
-    [Theory]
-    [InlineData("Imgs/Access_Denied.png")]
-    [InlineData("Imgs/boost.png")]
-    [InlineData("Imgs/teleport.png")]
-    [InlineData("Imgs/soul.png")]
-    [InlineData("Materiali/mechMat.json")]
-    [InlineData("Materiali/credits.json")]
-    public void The_resources_the_controller_loads_by_path_exist(string file) =>
-        Assert.True(Loaded.Value.Validator.Resources.ContainsKey(file), file);
 
     private static GameObject Template(string file) => Assert.IsType<GameObject>(Loaded.Value.Validator.Resources[file]);
 

@@ -1,4 +1,5 @@
 using Rotola.Engine;
+using Rotola.StageTools;
 
 namespace Rotola.Game.Tests.Content;
 
@@ -10,7 +11,7 @@ public class LaterWorldContentTests
 {
     private static readonly Lazy<ContentValidator> Validator = new(() =>
     {
-        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly]);
+        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly], SolutionFile.IsSolutionFile);
         validator.Validate();
         return validator;
     });

@@ -1,0 +1,29 @@
+using Rotola.Engine;
+
+namespace Rotola.Game;
+
+/// <summary>
+/// Readies a device for play before its first scene: on the very first start the first-run
+/// defaults and the device's language (saved at once), then the stored stage's theme rendered
+/// in the background so that stage does not wait for it. The menu calls it at its start; a
+/// program opened straight into a stage calls it before loading, or the stage would be silent
+/// and its texts the missing-translation mark.
+/// </summary>
+public static class FirstStart
+{
+    /// <summary>Applies the first-start step and starts the theme warm-up; the task ends when the theme is rendered.</summary>
+    public static Task Prepare(GameHost host)
+    {
+        if (Apply(host.Prefs, host.App.Device)) host.Prefs.Save();
+        return ThemeWarmUp.Prepare(host.Resources, host.Prefs);
+    }
+
+    /// <summary>The first-run defaults, and the device's language when none is stored; answers whether anything was written.</summary>
+    public static bool Apply(SettingsStore prefs, DeviceInfo device)
+    {
+        var changed = FirstRunDefaults.Apply(prefs);
+        if (prefs.GetInt(StoredKeys.Lingua) != 0) return changed;
+        prefs.SetInt(StoredKeys.Lingua, (int)new KVGestoreMultiLingua().DetectoLinguaggio(device) + 1);
+        return true;
+    }
+}

@@ -1,6 +1,0 @@
-using Rotola.Engine;
-
-namespace Rotola.Raylib;
-
-/// <summary>The keys and pad buttons that hold a virtual button down.</summary>
-public sealed record ButtonBinding(IReadOnlyList<Key> Keys, IReadOnlyList<PadButton> Pad);

@@ -1,0 +1,38 @@
+using System.Globalization;
+namespace Rotola.EndToEnd.Tests;
+
+/// <summary>How a tutorial stage looks to a player: light that never washes the picture out.</summary>
+[Collection(WindowCollection.Name)]
+public class StageLookTests
+{
+    private static string DataFor(string stage, int bloom)
+    {
+        var dir = Directory.CreateTempSubdirectory("rotola-e2e-look-").FullName;
+        File.WriteAllText(Path.Combine(dir, "settings.json"),
+            "{\"format\": 1, \"ints\": {\"Lingua_\": 2, \"tentativiR_\": 25, \"optBloom_\": " + bloom + "}, \"floats\": {}, " +
+            "\"strings\": {\"currStageID_\": \"" + stage + "\"}}");
+        return dir;
+    }
+
+    private static Picture Shot(string stage, int bloom, int frames, string script)
+    {
+        var file = ProgramRunner.TempFile("script.txt");
+        File.WriteAllText(file, script);
+        var run = ProgramRunner.RunWindowed(["--data-dir", DataFor(stage, bloom), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "--input-script", file],
+            screenshot: ProgramRunner.TempFile("look.png"));
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        return run.Screenshot ?? throw new InvalidOperationException(run.AllOutput);
+    }
+
+    private static double NearWhiteShare(Picture p) =>
+        (double)p.Count(0, 0, p.Width, p.Height, c => c.R >= 235 && c.G >= 235 && c.B >= 235) / (p.Width * p.Height);
+
+    [Fact]
+    public void Bloom_brightens_only_what_is_bright_on_a_sunlit_stage()
+    {
+        const string start = "20 key tap Space\n";
+        var off = NearWhiteShare(Shot("1_2", 0, 200, start));
+        var on = NearWhiteShare(Shot("1_2", 1, 200, start));
+        Assert.True(on - off < 0.04, $"near-white share {on:P1} with bloom, {off:P1} without");
+    }
+}
