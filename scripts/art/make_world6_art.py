@@ -62,7 +62,7 @@ def worn_slate(path, size=256):
         bands = 0.5 + 0.5 * math.sin((v + 0.08 * fbm(u, v, 4, 3, 17)) * math.pi * 10)
         lum = 0.80 + 0.08 * bands + 0.10 * fbm(u, v, 8, 4, 23)
         crack = 1 - smoothstep(0.0, 0.025, abs(fbm(u, v, 3, 3, 91) - 0.5))
-        lum -= 0.22 * crack
+        lum -= 0.09 * crack
         d = min(u, 1 - u, v, 1 - v)
         lum *= 0.75 + 0.25 * smoothstep(0.004, 0.03, d)
         return (lum * 0.98, lum, lum * 0.99)
@@ -148,7 +148,87 @@ def credits_course(kit):
         kit.blob(p, (s, s, s), CELL[kit.rng.choice(["gold", "cream", "ember", "rose"])], subdivisions=0)
 
 
-LAYOUTS = {"6_42": credits_course}
+def limbo_common(kit, seed_x=0.0):
+    """The mist of every Limbo stage: banks of fog below the path and far slabs drifting in it."""
+    mist_banks(kit, 10, -30 + seed_x, 12 + seed_x, -7, -4.5, -20, -9)
+    for i in range(5):
+        slab(kit, -26 + i * 8 + seed_x, 5.5 + (i % 2) * 1.5, -22 - (i % 3), 3.0)
+
+
+def stage_6_36(kit):
+    """The door in the mist: doors standing on slabs, the portal's own door ajar."""
+    limbo_common(kit)
+    slab(kit, -6.5, -2.6, -10, 3.0)
+    door(kit, -6.5, -2.6, -10, 2.6, open_=True)
+    slab(kit, 2.0, -3.2, -12, 2.4)
+    door(kit, 2.0, -3.2, -12, 2.0, yaw=-20)
+    slab(kit, -13.0, -1.5, -12, 3.2)
+    column(kit, -12.0, -1.5, -12, 2.5)
+    lamp(kit, -14.0, -1.5, -11.6, 1.4)
+
+
+def stage_6_37(kit):
+    """The soul's seesaw: a great broken balance beam hanging from chains in the fog."""
+    limbo_common(kit, 2.0)
+    kit.box((-4.0, 3.0, -16), (12.0, 0.35, 0.7), CELL["rust"], top_cell=CELL["iron"])
+    for x in (-9.5, 1.5):
+        chain(kit, x, 7.5, 4.4, -16)
+    chain(kit, -4.0, 9.0, 5.8, -16)
+    slab(kit, 5.0, -2.8, -11, 2.6)
+    lamp(kit, 5.5, -2.8, -10.6, 1.3)
+    slab(kit, -16.0, -2.0, -11, 3.0)
+    column(kit, -16.5, -2.0, -11, 2.0)
+
+
+def stage_6_38(kit):
+    """Three steps: a sunken stair of bone-white columns, each step lit by one lamp."""
+    limbo_common(kit)
+    for i in range(5):
+        x = 1.0 - i * 4.0
+        column(kit, x, -4.0 + i * 0.6, -10.5, 2.0 + i * 0.5, broken=i % 2 == 0)
+        if i % 2:
+            lamp(kit, x - 1.2, -3.8 + i * 0.6, -10.2, 1.2)
+    slab(kit, -8.0, -4.6, -13, 9.0)
+
+
+def stage_6_39(kit):
+    """The call: lamp-posts bent toward the magnet, chains drawn up into the fog."""
+    limbo_common(kit, -1.0)
+    for x in (-3.0, -4.5, -6.5, -8.0):
+        chain(kit, x, 9.0, 3.0 + abs(x + 5.5), -12)
+    slab(kit, -5.5, -3.5, -11, 4.0)
+    for x in (-7.0, -4.0):
+        lamp(kit, x, -3.5, -10.6, 1.5)
+    slab(kit, 3.0, -2.5, -12, 2.2)
+    door(kit, -12.5, -2.0, -12, 2.2, yaw=15)
+
+
+def stage_6_40(kit):
+    """Door and balance: a doorway high on the cliff, and the scales' twin below in the mist."""
+    limbo_common(kit, -3.0)
+    slab(kit, -8.0, 1.5, -11, 3.2)
+    door(kit, -7.5, 1.5, -11, 2.4, open_=True)
+    kit.box((-11.0, -2.0, -14), (7.0, 0.3, 0.6), CELL["rust"], top_cell=CELL["iron"])
+    kit.prism((-11.0, -6.0, -14), 0.3, 3.8, 6, CELL["iron"])
+    slab(kit, -20.0, -1.0, -11, 4.0)
+    lamp(kit, -21.0, -1.0, -10.6, 1.4)
+    column(kit, -18.5, -1.0, -11.2, 2.2)
+
+
+def stage_6_41(kit):
+    """The last threshold: a wall of doors, and beyond it the first gold of the way out."""
+    limbo_common(kit, -6.0)
+    for i, x in enumerate((-14.0, -16.0, -18.0)):
+        door(kit, x, -1.0 + i * 0.4, -12 - i, 2.8, yaw=8 * (i - 1), open_=i == 1)
+    slab(kit, -16.0, -1.0, -12, 7.0)
+    slab(kit, -30.0, -2.0, -11, 6.0)
+    for x in (-27.0, -31.0, -35.0):
+        lamp(kit, x, -2.0, -10.6, 1.5, glow="gold")
+    kit.blob((-38, 3, -28), (4, 4, 0.6), CELL["ember"], subdivisions=2, smooth=True)
+
+
+LAYOUTS = {"6_36": stage_6_36, "6_37": stage_6_37, "6_38": stage_6_38, "6_39": stage_6_39,
+           "6_40": stage_6_40, "6_41": stage_6_41, "6_42": credits_course}
 
 
 def main():
