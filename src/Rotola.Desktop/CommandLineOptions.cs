@@ -62,7 +62,7 @@ internal static class CommandLineOptions
 
     private static (string Name, string? Value) SplitInline(string arg)
     {
-        var eq = arg.IndexOf('=');
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
         return arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 }

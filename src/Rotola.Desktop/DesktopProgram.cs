@@ -35,7 +35,7 @@ internal static class DesktopProgram
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
-        using var server = EmbeddedServer.Start(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
+        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
         using var host = new GameHost(new HostOptions
         {
             ProductName = DesktopSettings.ProductName,
@@ -47,6 +47,7 @@ internal static class DesktopProgram
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
+        server.Start();
         _ = FirstStart.Prepare(host);
         using var loop = new DesktopLoop(host, new WindowSettings
         {

@@ -14,7 +14,7 @@ internal sealed record DesktopSettings
     /// <summary>The program's name: it names the device's data folder.</summary>
     public const string ProductName = "Rotola";
 
-    public const string DefaultScene = "mainCore";
+    public const string DefaultScene = "Intro";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 

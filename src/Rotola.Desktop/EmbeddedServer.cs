@@ -8,30 +8,34 @@ namespace Rotola.Desktop;
 /// The game server the program talks to: a configured address, or by default one started in
 /// this process on loopback with its SQLite file in the device's data folder, so a new player
 /// has every online feature. The in-process server starts on a worker thread, so the first
-/// frame does not wait for it; the game waits on <see cref="Address"/> where it needs it.
-/// Disposing stops the in-process server.
+/// frame does not wait for it; the game waits on <see cref="Address"/> where it needs it. The
+/// program starts it only once its options are found sound. Disposing stops the in-process server.
 /// </summary>
-internal sealed class EmbeddedServer : IDisposable
+internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory) : IDisposable
 {
-    private readonly Task<RunningServer?> _running;
+    private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task<RunningServer?> _running = Task.FromResult<RunningServer?>(null);
 
-    private EmbeddedServer(GameServerAddress address, Task<RunningServer?> running)
-    {
-        Address = address;
-        _running = running;
-    }
+    /// <summary>Where the game finds the server; it answers once <see cref="Start"/> has brought it up.</summary>
+    public GameServerAddress Address => new(_address.Task);
 
-    public GameServerAddress Address { get; }
-
-    public static EmbeddedServer Start(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory)
+    /// <summary>Names the configured server, or starts the in-process one on a worker thread and returns at once.</summary>
+    public void Start()
     {
         if (settings.ServerBaseAddress.Length > 0)
-            return new EmbeddedServer(GameServerAddress.Fixed(settings.ServerBaseAddress), Task.FromResult<RunningServer?>(null));
-        var running = Task.Run(() => StartInProcess(log, logging, dataDirectory));
-        return new EmbeddedServer(new GameServerAddress(running.ContinueWith(t => t.Result?.BaseAddress ?? "", TaskScheduler.Default)), running);
+        {
+            _address.TrySetResult(settings.ServerBaseAddress);
+            return;
+        }
+        _running = Task.Run(async () =>
+        {
+            var running = await StartInProcess().ConfigureAwait(false);
+            _address.TrySetResult(running?.BaseAddress ?? "");
+            return running;
+        });
     }
 
-    private static async Task<RunningServer?> StartInProcess(EngineLog log, ILoggerFactory logging, string dataDirectory)
+    private async Task<RunningServer?> StartInProcess()
     {
         try
         {
@@ -51,8 +55,12 @@ internal sealed class EmbeddedServer : IDisposable
         }
     }
 
-    /// <summary>Waits for a start still under way, then stops the server.</summary>
-    public void Dispose() => _running.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    /// <summary>Waits for a start still under way, then stops the server; a server never started reads as none.</summary>
+    public void Dispose()
+    {
+        _running.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _address.TrySetResult("");
+    }
 
     /// <summary>Sends the server's log lines to the program's own logging.</summary>
     private sealed class ForwardingProvider(ILoggerFactory target) : ILoggerProvider

@@ -82,8 +82,9 @@ public static class EmbeddedServer
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning);
 
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        // The server's own Kestrel settings first: its endpoint defaults (the per-client connection bound) apply to this endpoint too.
         RotolaServerApp.ConfigureServices(builder);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
         RotolaServerApp.ConfigurePipeline(app);
         try

@@ -17,6 +17,9 @@ public class BadInputTests
         { ["--frames", "abc"], "abc" },
         { ["--frames", "0"], "Frames" },
         { ["--fixed-step=yes"], "--fixed-step" },
+        { ["--fixed-step", "yes"], "\"yes\"" },
+        { ["--scene", "--frames", "3"], "\"--scene\" needs a value" },
+        { ["-x"], "\"-x\"" },
         { ["--scene", "NoSuchScene"], "NoSuchScene" },
         { ["--input-script", "/nonexistent/script.txt"], "/nonexistent/script.txt" },
         { ["--input-script", Write("bad.txt", "10 jump high\n")], "line 1" },
@@ -35,6 +38,15 @@ public class BadInputTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(named, run.Errors);
         Assert.Contains("usage:", run.Errors);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_ship_ends_the_program_before_any_game_server_starts()
+    {
+        var data = Directory.CreateTempSubdirectory("rotola-e2e-bad-scene-").FullName;
+        var run = ProgramRunner.RunHeadless(["--scene", "NoSuchScene", "--data-dir", data]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.False(Directory.Exists(Path.Combine(data, "server")), "a server was started for a program that never ran");
     }
 
     [Fact]

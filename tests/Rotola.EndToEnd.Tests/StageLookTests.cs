@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Rotola.EndToEnd.Tests;
 
 /// <summary>How a tutorial stage looks to a player: light that never washes the picture out.</summary>
@@ -17,7 +18,7 @@ public class StageLookTests
     {
         var file = ProgramRunner.TempFile("script.txt");
         File.WriteAllText(file, script);
-        var run = ProgramRunner.RunWindowed(["--data-dir", DataFor(stage, bloom), "--frames", frames.ToString(), "--fixed-step", "--input-script", file],
+        var run = ProgramRunner.RunWindowed(["--data-dir", DataFor(stage, bloom), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "--input-script", file],
             screenshot: ProgramRunner.TempFile("look.png"));
         Assert.True(run.ExitCode == 0, run.AllOutput);
         return run.Screenshot ?? throw new InvalidOperationException(run.AllOutput);

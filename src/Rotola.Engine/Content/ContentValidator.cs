@@ -6,9 +6,10 @@ namespace Rotola.Engine;
 /// Loads every scene and every resource file of a content root and lists what is wrong: files
 /// that do not load (with the file and JSON path of the fault), resources named but missing,
 /// and files the loader does not read. Content tests assert that the list is empty, then look
-/// into what was loaded for the names their code relies on.
+/// into what was loaded for the names their code relies on. Files that another reader owns
+/// (recorded solutions, their hashes) are left to that reader's own check.
 /// </summary>
-public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly> componentAssemblies)
+public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly> componentAssemblies, Func<string, bool>? checkedElsewhere = null)
 {
     private readonly Dictionary<string, IReadOnlyList<GameObject>> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _resources = new(StringComparer.Ordinal);
@@ -30,7 +31,7 @@ public sealed class ContentValidator(string contentRoot, IReadOnlyList<Assembly>
         store.MissingReference += problems.Add;
         foreach (var file in FilesUnder(store.ScenesFolder))
             Check(problems, store, file, () => LoadScene(store, file));
-        foreach (var file in FilesUnder(store.ResourcesFolder))
+        foreach (var file in FilesUnder(store.ResourcesFolder).Where(f => checkedElsewhere?.Invoke(f) != true))
             Check(problems, store, file, () => LoadResource(store, file));
         return problems;
     }

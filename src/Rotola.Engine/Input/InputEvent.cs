@@ -31,6 +31,9 @@ public readonly record struct InputEvent(
     public static InputEvent ForTouch(long frame, int id, Vector2 position, InputEdge edge = InputEdge.None) =>
         new(frame, InputEventKind.Touch, edge, Value: position, Index: id);
 
+    /// <summary>The frame lasted <paramref name="seconds"/> of real time when it was recorded.</summary>
+    public static InputEvent ForDuration(long frame, float seconds) => new(frame, InputEventKind.Duration, Value: new Vector2(seconds, 0));
+
     public void ApplyTo(InputState input)
     {
         switch (Kind)
@@ -55,6 +58,7 @@ public readonly record struct InputEvent(
         InputEventKind.Pointer => $"{Frame} pointer {Number(Value.X)} {Number(Value.Y)}{PointerSuffix}",
         InputEventKind.Scroll => $"{Frame} scroll {Number(Value.X)} {Number(Value.Y)}",
         InputEventKind.Text => $"{Frame} text {InputScriptSyntax.Quote(Name)}",
+        InputEventKind.Duration => $"{Frame} duration {Number(Value.X)}",
         _ => Edge == InputEdge.None
             ? $"{Frame} touch {Index} {Number(Value.X)} {Number(Value.Y)}"
             : $"{Frame} touch {Index} {EdgeWord}",

@@ -10,4 +10,7 @@ public enum InputEventKind
     Scroll,
     Text,
     Touch,
+
+    /// <summary>Not an input: the real duration the frame lasted when it was recorded, so a replay runs the same time.</summary>
+    Duration,
 }

@@ -9,13 +9,22 @@ namespace Rotola.Engine;
 public sealed class InputScript : IInputSource
 {
     private readonly InputEvent[] _events;
+    private readonly Dictionary<long, float> _durations = [];
     private int _next;
 
     /// <summary>Events in any order; those of one frame keep their given order.</summary>
     public InputScript(IEnumerable<InputEvent> events)
     {
         _events = events.OrderBy(e => e.Frame).ToArray();
+        foreach (var e in _events)
+            if (e.Kind == InputEventKind.Duration) _durations[e.Frame] = e.Value.X;
     }
+
+    /// <summary>The script carries the real duration of its frames (a recording made at the player's own pace).</summary>
+    public bool HasDurations => _durations.Count > 0;
+
+    /// <summary>The recorded real duration of a frame, or null where the script says none.</summary>
+    public float? DurationOf(long frame) => _durations.TryGetValue(frame, out var seconds) ? seconds : null;
 
     public IReadOnlyList<InputEvent> Events => _events;
 

@@ -14,12 +14,13 @@ namespace Rotola.Engine;
 /// 55 text "hello world"       # typed characters: one bare word or a quoted one
 /// 60 touch 1 100 200          # finger 1 down at, or moved to, a position
 /// 61 touch 1 up               # finger 1 lifted (cancel: taken away by the system)
+/// 61 duration 0.016666668     # frame 61 lasted this many real seconds (recordings replayed at their own pace)
 /// </code>
 /// Frames count from 1, the host's first frame. Errors name the line.
 /// </summary>
 internal static class InputScriptParser
 {
-    private const string Events = "key, button, axis, pointer, scroll, text or touch";
+    private const string Events = "key, button, axis, pointer, scroll, text, touch or duration";
 
     public static List<InputEvent> Parse(string text)
     {
@@ -33,7 +34,7 @@ internal static class InputScriptParser
         return events;
     }
 
-    private static IEnumerable<InputEvent> ParseLine(List<string> w, int n)
+    private static InputEvent[] ParseLine(List<string> w, int n)
     {
         if (w.Count < 2) throw InputScriptSyntax.Error(n, $"a frame number and an event ({Events}) are expected");
         var frame = ParseFrame(w[0], n);
@@ -46,6 +47,7 @@ internal static class InputScriptParser
             "scroll" => [Scroll(w, n, frame)],
             "text" => [InputEvent.ForText(frame, Arity(w, n, 3, "one word or a quoted text")[2])],
             "touch" => [Touch(w, n, frame)],
+            "duration" => [Duration(w, n, frame)],
             _ => throw InputScriptSyntax.Error(n, $"unknown event \"{w[1]}\"; expected {Events}"),
         };
     }
@@ -99,6 +101,12 @@ internal static class InputScriptParser
             "cancel" => InputEvent.ForTouch(frame, id, Vector2.Zero, InputEdge.Cancel),
             _ => throw InputScriptSyntax.Error(n, $"touch takes x and y, up or cancel after the finger id, not \"{w[3]}\""),
         };
+    }
+
+    private static InputEvent Duration(List<string> w, int n, long frame)
+    {
+        var seconds = ParseNumber(Arity(w, n, 3, "a number of seconds")[2], n);
+        return seconds >= 0f ? InputEvent.ForDuration(frame, seconds) : throw InputScriptSyntax.Error(n, "a frame cannot last less than 0 seconds");
     }
 
     private static List<string> Arity(List<string> w, int n, int count, string what) =>

@@ -50,6 +50,12 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The bodies in the order they joined the world (the same order in every replay).</summary>
+    internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>The colliders in the order they joined the world.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     /// <summary>Physics steps taken so far; replays key their input to it.</summary>
     public long StepCount { get; private set; }
 
@@ -99,6 +105,25 @@ public sealed class PhysicsWorld : IDisposable
             best = t;
             nearest = new RaycastHit(c, point, t);
         }
+        return nearest;
+    }
+
+    /// <summary>
+    /// The nearest solid collider met along a ray in the physics plane, not counting triggers nor
+    /// the colliders of <paramref name="ignore"/>: the hit point, the surface normal and the distance.
+    /// </summary>
+    public (Collider2D Collider, Vector2 Point, Vector2 Normal, float Distance)? Raycast2D(Vector2 origin, Vector2 direction, float maxDistance, Rigidbody2D? ignore = null)
+    {
+        if (direction.LengthSquared() == 0f || maxDistance <= 0f) return null;
+        SyncTransforms();
+        var end = origin + Vector2.Normalize(direction) * maxDistance;
+        (Collider2D, Vector2, Vector2, float)? nearest = null;
+        _world.RayCast((f, point, normal, fraction) =>
+        {
+            if (!IsCurrent(f) || f.IsSensor || (ignore != null && f.Body == ignore.Body)) return -1f;
+            nearest = ((Collider2D)f.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * maxDistance);
+            return fraction;
+        }, origin.ToAether(), end.ToAether());
         return nearest;
     }
 

@@ -51,15 +51,43 @@ public sealed class Camera : Component
 
     public bool HasPostEffects => Bloom || AntiAliasing;
 
+    /// <summary>
+    /// Moves the picture across the window without moving the camera, in normalised device units
+    /// (2 is the window's full width or height; positive x to the right, positive y up): an
+    /// off-centre lens, so framing can keep things clear of the interface while every position
+    /// and direction of the camera stays as the game set it.
+    /// </summary>
+    public Vector2 LensShift;
+
+    /// <summary>
+    /// Below this width-to-height ratio the view widens instead of losing its sides: it keeps the
+    /// width it would have at this ratio and shows more height. 0 leaves the view as set.
+    /// </summary>
+    public float NarrowestAspect;
+
+    /// <summary>How much the vertical extent grows in a window narrower than <see cref="NarrowestAspect"/>.</summary>
+    private float Widening(float aspect) => NarrowestAspect > 0f && aspect > 0f && aspect < NarrowestAspect ? NarrowestAspect / aspect : 1f;
+
+    /// <summary>The tangent of half the vertical field of view actually used at this aspect.</summary>
+    private float HalfViewTangent(float aspect) => MathF.Tan(FieldOfView * EulerMath.Deg2Rad / 2f) * Widening(aspect);
+
     public bool DrawsLayer(int layer) => layer is < 0 or > 31 || (CullingMask & (1 << layer)) != 0;
 
     /// <summary>World to view, row vectors (v * M): x right, y up, the camera looking down −z.</summary>
     public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
 
     /// <summary>View to clip, row vectors, depth mapped to −1..1.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) => Orthographic
-        ? CameraMath.Orthographic(OrthographicSize, aspect, NearClipPlane, FarClipPlane)
-        : CameraMath.Perspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var lens = Orthographic
+            ? CameraMath.Orthographic(OrthographicSize * Widening(aspect), aspect, NearClipPlane, FarClipPlane)
+            : CameraMath.Perspective(2f * MathF.Atan(HalfViewTangent(aspect)) / EulerMath.Deg2Rad, aspect, NearClipPlane, FarClipPlane);
+        if (LensShift == Vector2.Zero) return lens;
+        var shift = Matrix4x4.Identity;
+        shift.M41 = LensShift.X;
+        shift.M42 = LensShift.Y;
+        return lens * shift;
+    }
 
     /// <summary>The viewport in window pixels: left, top, width, height.</summary>
     public Vector4 PixelRect(Vector2 screen) =>
@@ -80,8 +108,8 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 point, Vector2 screen)
     {
         var rect = PixelRect(screen);
-        var nx = (point.X - rect.X) / rect.Z * 2f - 1f;
-        var ny = 1f - (point.Y - rect.Y) / rect.W * 2f;
+        var nx = (point.X - rect.X) / rect.Z * 2f - 1f - LensShift.X;
+        var ny = 1f - (point.Y - rect.Y) / rect.W * 2f - LensShift.Y;
         var aspect = rect.Z / rect.W;
         var rotation = Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -89,10 +117,11 @@ public sealed class Camera : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         if (Orthographic)
         {
-            var origin = Transform.Position + right * (nx * OrthographicSize * aspect) + up * (ny * OrthographicSize);
+            var size = OrthographicSize * Widening(aspect);
+            var origin = Transform.Position + right * (nx * size * aspect) + up * (ny * size);
             return new Ray(origin, forward);
         }
-        var t = MathF.Tan(FieldOfView * EulerMath.Deg2Rad / 2f);
+        var t = HalfViewTangent(aspect);
         var direction = Vector3.Normalize(forward + right * (nx * t * aspect) + up * (ny * t));
         return new Ray(Transform.Position, direction);
     }

@@ -35,6 +35,22 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Acceleration in world units per second squared.</summary>
     public Vector3 Gravity = Vector3.Zero;
 
+    /// <summary>
+    /// Colours the particles are dealt at random, one each; the age colour then multiplies it.
+    /// Empty: every particle wears the age colour alone.
+    /// </summary>
+    public Vector4[] Palette = [];
+
+    /// <summary>
+    /// Greatest turning speed of a piece in degrees per second. Above 0 the particles are flat
+    /// pieces tumbling about random axes, shaded by how they face the light, instead of quads
+    /// that face the camera.
+    /// </summary>
+    public float Tumble;
+
+    /// <summary>Width over height of a tumbling piece.</summary>
+    public float Aspect = 1f;
+
     public int MaxParticles = 1000;
     public Material? Material;
     public int Seed;
@@ -53,6 +69,10 @@ public sealed class ParticleEmitter : Behaviour
 
     /// <summary>The colour and size of a particle at the given age fraction.</summary>
     public Vector4 ColorAt(float life01) => Vector4.Lerp(StartColor, EndColor, Math.Clamp(life01, 0f, 1f));
+
+    /// <summary>A particle's colour now: its palette colour times the age colour.</summary>
+    public Vector4 ColorOf(in Particle p) =>
+        (Palette.Length > 0 ? Palette[p.PaletteIndex % Palette.Length] : Vector4.One) * ColorAt(p.Life01);
 
     public float SizeAt(float life01) => StartSize + (EndSize - StartSize) * Math.Clamp(life01, 0f, 1f);
 
@@ -107,6 +127,8 @@ public sealed class ParticleEmitter : Behaviour
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
+            if (p.Spin != Vector3.Zero)
+                p.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(p.Spin), p.Spin.Length() * dt) * p.Rotation);
             _particles[kept++] = p;
         }
         _count = kept;
@@ -117,12 +139,31 @@ public sealed class ParticleEmitter : Behaviour
         if (_particles.Length <= _count)
             Array.Resize(ref _particles, Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(1, MaxParticles)));
         _random ??= new Random(Seed);
-        _particles[_count++] = new Particle
+        var p = new Particle
         {
             Position = Transform.Position,
             Velocity = Vector3.Transform(ConeDirection(), Transform.Rotation) * StartSpeed,
             Lifetime = Math.Max(1e-3f, StartLifetime),
+            Rotation = Quaternion.Identity,
         };
+        // NOTE: the extra draws happen only for emitters that use them, so a plain emitter's
+        // sequence, and every replay that sees it, stays as it was.
+        if (Palette.Length > 0) p.PaletteIndex = _random.Next(Palette.Length);
+        if (Tumble > 0f)
+        {
+            p.Rotation = Quaternion.CreateFromAxisAngle(RandomAxis(), (float)_random.NextDouble() * 2f * MathF.PI);
+            p.Spin = RandomAxis() * (Tumble * EulerMath.Deg2Rad * (0.4f + 0.6f * (float)_random.NextDouble()));
+        }
+        _particles[_count++] = p;
+    }
+
+    private Vector3 RandomAxis()
+    {
+        var random = _random!;
+        var z = (float)random.NextDouble() * 2f - 1f;
+        var phi = (float)random.NextDouble() * 2f * MathF.PI;
+        var r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
     }
 
     /// <summary>A direction spread evenly over the cap of the unit sphere within the cone around +y.</summary>

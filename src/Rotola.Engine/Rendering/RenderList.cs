@@ -2,7 +2,7 @@ namespace Rotola.Engine;
 
 /// <summary>
 /// What a frame of a scene draws, gathered in one walk over its active objects: cameras (by
-/// depth), lights, mesh draws, sprites, 3D texts and particle emitters. The lists are reused from frame
+/// depth), lights, mesh draws, sprites, 3D texts, particle emitters and contact shadows. The lists are reused from frame
 /// to frame.
 /// </summary>
 public sealed class RenderList
@@ -19,6 +19,8 @@ public sealed class RenderList
 
     public List<ParticleEmitter> Emitters { get; } = [];
 
+    public List<ContactShadow> Shadows { get; } = [];
+
     public void Collect(Scene scene)
     {
         Cameras.Clear();
@@ -27,6 +29,7 @@ public sealed class RenderList
         Texts.Clear();
         Sprites.Clear();
         Emitters.Clear();
+        Shadows.Clear();
         foreach (var root in scene.RootObjects) Visit(root);
         // Stable: cameras of equal depth keep scene order.
         var ordered = Cameras.OrderBy(c => c.Depth).ToList();
@@ -51,6 +54,7 @@ public sealed class RenderList
                 case TextMesh t when t.Text.Length > 0: Texts.Add(t); break;
                 case SpriteRenderer s when s.Sprite?.Texture != null: Sprites.Add(s); break;
                 case ParticleEmitter e when e.ParticleCount > 0: Emitters.Add(e); break;
+                case ContactShadow s when s.Visible: Shadows.Add(s); break;
             }
         }
         if (renderer != null && filter?.SharedMesh is { } mesh)

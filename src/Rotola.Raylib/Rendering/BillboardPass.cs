@@ -36,11 +36,43 @@ internal sealed class BillboardPass(TextureCache textures, SoftDisc disc)
         Raylib_cs.Raylib.EndBlendMode();
     }
 
-    public void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    /// <summary>Contact shadows as dark soft spots lying on the surface each was found on.</summary>
+    public void DrawShadows(IReadOnlyList<ContactShadow> shadows)
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+        foreach (var s in shadows)
+        {
+            var along = new Vector3(s.Normal.Y, -s.Normal.X, 0f) * s.Spread;
+            var across = Vector3.UnitZ * s.Spread * 0.8f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(disc.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp(s.Opacity * 255f, 0f, 255f));
+            Quad(s.Point, along, across, new Vector4(0, 0, 1, 1));
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// An emitter's particles in batched quads: facing the camera, or, for tumbling pieces, turned
+    /// by each piece's own rotation and shaded by how squarely it faces a light above the eye.
+    /// </summary>
+    public void DrawParticles(ParticleEmitter emitter, Vector3 right, Vector3 up, Vector3 toEye)
     {
         var material = emitter.Material;
         var tint = material?.Color ?? Vector4.One;
         var texture = textures.Get(material?.Texture);
+        var light = Vector3.Normalize(toEye + up * 0.6f);
+        var tumbling = emitter.Tumble > 0f;
         Raylib_cs.Raylib.BeginBlendMode(material?.Mode == MaterialMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
         var particles = emitter.Particles;
         for (var start = 0; start < particles.Length; start += QuadsPerRun)
@@ -52,11 +84,21 @@ internal sealed class BillboardPass(TextureCache textures, SoftDisc disc)
             for (var i = start; i < end; i++)
             {
                 var p = particles[i];
-                var life = p.Life01;
-                var half = emitter.SizeAt(life) / 2f;
-                var c = ColorConvert.ToColor(emitter.ColorAt(life) * tint);
+                var half = emitter.SizeAt(p.Life01) / 2f;
+                var colour = emitter.ColorOf(p) * tint;
+                var across = right * half;
+                var along = up * half;
+                if (tumbling)
+                {
+                    across = Vector3.Transform(Vector3.UnitX, p.Rotation) * half * emitter.Aspect;
+                    along = Vector3.Transform(Vector3.UnitY, p.Rotation) * half;
+                    var facing = Vector3.Dot(Vector3.Transform(Vector3.UnitZ, p.Rotation), light);
+                    var shade = 0.35f + 0.65f * MathF.Abs(facing) * (facing < 0f ? 0.8f : 1f);
+                    colour = new Vector4(colour.X * shade, colour.Y * shade, colour.Z * shade, colour.W);
+                }
+                var c = ColorConvert.ToColor(colour);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Quad(p.Position, right * half, up * half, new Vector4(0, 0, 1, 1));
+                Quad(p.Position, across, along, new Vector4(0, 0, 1, 1));
             }
             Rlgl.End();
         }

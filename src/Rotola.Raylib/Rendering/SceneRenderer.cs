@@ -7,7 +7,7 @@ namespace Rotola.Raylib;
 
 /// <summary>
 /// Draws a scene into the window, camera by camera in depth order: the shadow map of the main
-/// light, opaque meshes and instanced batches, then see-through meshes far to near, sprites,
+/// light, opaque meshes and instanced batches, contact shadows, then see-through meshes far to near, sprites,
 /// particles and 3D texts, then the camera's post effects.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -73,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         Projection.Begin(view, camera.ProjectionMatrix(rect.Z / rect.W));
         _surfaces.BeginCamera(scene, _lighting, camera.Transform.Position, shadow);
         DrawOpaque(camera, scene.Render);
+        _billboards.DrawShadows(_list.Shadows);
         DrawSeeThrough(camera, scene.Render);
         DrawFlat(camera);
         Projection.End();
@@ -135,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var sprite in _list.Sprites.Where(s => camera.DrawsLayer(s.GameObject.Layer)).OrderBy(s => s.SortingOrder))
             _billboards.DrawSprite(sprite);
         foreach (var emitter in _list.Emitters)
-            if (camera.DrawsLayer(emitter.GameObject.Layer)) _billboards.DrawParticles(emitter, right, up);
+            if (camera.DrawsLayer(emitter.GameObject.Layer)) _billboards.DrawParticles(emitter, right, up, -camera.Transform.Forward);
         foreach (var light in _list.Lights)
             if (camera.DrawsLayer(light.GameObject.Layer)) _billboards.DrawHalo(light, camera.Transform.Position, right, up);
         foreach (var text in _list.Texts)

@@ -16,7 +16,7 @@ public readonly record struct RankRow(string DeviceId, string Nickname, int Flag
 /// map from device identifier to entry. Finding a position walks the chunk sizes (a few thousand
 /// integers for a million players) and binary-searches inside one chunk.
 /// </summary>
-public sealed class RankingIndex
+public sealed class RankingIndex : IDisposable
 {
     internal const int MaxChunk = 1024;
     private const int LoadChunk = 512;
@@ -253,6 +253,9 @@ public sealed class RankingIndex
         for (; i < values.Length; i++) sum += values[i];
         return sum;
     }
+
+    /// <summary>Releases the lock (the service container does it when the server stops).</summary>
+    public void Dispose() => _gate.Dispose();
 
     private static Entry ToEntry(RankedRow r) => new()
     {

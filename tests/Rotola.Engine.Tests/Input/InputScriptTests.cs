@@ -26,6 +26,8 @@ public class InputScriptTests
     [InlineData("60 touch 1 100 200", "60 touch 1 100 200")]
     [InlineData("61 touch 1 up", "61 touch 1 up")]
     [InlineData("61 touch 2 cancel", "61 touch 2 cancel")]
+    [InlineData("62 duration 0.016666668", "62 duration 0.016666668")]
+    [InlineData("62 duration 0.1", "62 duration 0.1")]
     [InlineData("  1 key down A   # hold A", "1 key down A")]
     [InlineData("# a whole comment line", "")]
     [InlineData("   ", "")]
@@ -58,6 +60,8 @@ public class InputScriptTests
     [InlineData("12 touch one 1 2", "\"one\" is not a finger id")]
     [InlineData("12 touch 1 lifted", "not \"lifted\"")]
     [InlineData("12 scroll", "scroll takes y, or x and y")]
+    [InlineData("12 duration", "duration takes a number of seconds")]
+    [InlineData("12 duration -0.01", "cannot last less than 0 seconds")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("# recorded\n\n" + line + "\n1 key down A"));
@@ -157,4 +161,20 @@ public class InputScriptTests
 
     private static string[] Lines(IEnumerable<InputEvent> events) =>
         events.Select(e => e.ToLine()).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>A recording's frame durations come back exactly, and frames without one say so; they change no input.</summary>
+    [Fact]
+    public void Frame_durations_are_kept_to_the_last_bit_and_apply_nothing()
+    {
+        var odd = BitConverter.Int32BitsToSingle(0x3C8F5C2B);
+        var script = InputScript.Parse(InputScript.Parse($"1 duration {odd.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n2 key down A\n").ToText());
+        Assert.True(script.HasDurations);
+        Assert.Equal(BitConverter.SingleToInt32Bits(odd), BitConverter.SingleToInt32Bits(script.DurationOf(1)!.Value));
+        Assert.Null(script.DurationOf(2));
+        var input = new InputState();
+        input.BeginFrame();
+        script.Fill(input, 1);
+        Assert.False(input.GetKey(Key.A));
+        Assert.False(InputScript.Parse("1 key down A").HasDurations);
+    }
 }

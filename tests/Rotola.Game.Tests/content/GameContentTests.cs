@@ -1,4 +1,5 @@
 using Rotola.Engine;
+using Rotola.StageTools;
 
 namespace Rotola.Game.Tests.Content;
 
@@ -10,7 +11,7 @@ public class GameContentTests
 {
     private static readonly Lazy<(ContentValidator Validator, IReadOnlyList<ContentProblem> Problems)> Loaded = new(() =>
     {
-        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly]);
+        var validator = new ContentValidator(TestHosts.ContentRoot, [typeof(QORCoreMan).Assembly], SolutionFile.IsSolutionFile);
         return (validator, validator.Validate());
     });
 

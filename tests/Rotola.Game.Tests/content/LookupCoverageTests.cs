@@ -35,11 +35,14 @@ public class LookupCoverageTests
             .Concat(Enum.GetValues<StageProps.Tipologia_>().Select(t => (Action<StageProps>)(p => p.Modalita = t)))
             .Append(p => p.ID = QORCoreMan.StageCrediti);
 
+    // Each run has a host of its own, so the runs go side by side.
     private static readonly Lazy<IReadOnlyList<LookupJournal.Entry>> Played = new(() =>
-        ShippedStages().Select(s => Play(s, null)).Concat(TestStageVariants().Select(v => Play("", v))).SelectMany(e => e).ToList());
+        ShippedStages().Select(s => (Stage: s, Vary: (Action<StageProps>?)null))
+            .Concat(TestStageVariants().Select(v => (Stage: "", Vary: (Action<StageProps>?)v)))
+            .AsParallel().SelectMany(run => Play(run.Stage, run.Vary)).ToList());
 
     /// <summary>Plays a shipped stage, or with <paramref name="vary"/> the test stage varied so.</summary>
-    private static IReadOnlyList<LookupJournal.Entry> Play(string stage, Action<StageProps>? vary)
+    private static List<LookupJournal.Entry> Play(string stage, Action<StageProps>? vary)
     {
         using var host = new HeadlessHost(new HostOptions
         {

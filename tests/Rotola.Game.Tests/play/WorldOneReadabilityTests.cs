@@ -1,0 +1,31 @@
+using Rotola.Engine;
+
+namespace Rotola.Game.Tests.Play;
+
+/// <summary>Tutorial stages tell the player soon and plainly how an attempt went.</summary>
+public class WorldOneReadabilityTests
+{
+    /// <summary>
+    /// Without the boost the ball climbs the hill, falls short and rolls back: the attempt ends
+    /// by time over a few seconds after that, not after long rocking in the valley.
+    /// </summary>
+    [Fact]
+    public void On_1_6_without_the_boost_the_attempt_ends_soon_after_the_ball_falls_back()
+    {
+        using var game = GameScene.Open("1_6");
+        game.Host.InputSource = InputScript.Parse("2 key down Space\n3 key up Space\n");
+        float? fallsBack = null;
+        var climbing = false;
+        for (var frame = 0; frame < 3000 && (frame < 10 || game.Core.cronoOn); frame++)
+        {
+            game.Host.RunFrames(1);
+            var vx = game.Core.mPallaRB!.Velocity.X;
+            if (vx < -0.5f) climbing = true;
+            if (climbing && vx > 0f && fallsBack == null) fallsBack = game.Core.cTraTempo;
+        }
+        Assert.NotNull(fallsBack);
+        Assert.False(game.Core.bReach);
+        Assert.Equal("Time's up!", game.Text("KVCanvas/PanelOver/txtOver"));
+        Assert.InRange(game.Core.cTraTempo - fallsBack!.Value, 0f, 3.5f);
+    }
+}

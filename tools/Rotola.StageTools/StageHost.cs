@@ -1,0 +1,81 @@
+using System.Globalization;
+using Rotola.Engine;
+using Rotola.Game;
+
+namespace Rotola.StageTools;
+
+/// <summary>
+/// The game scene "mainCore" headless on one stage, set up the same way for every replay, hash
+/// and search: a fresh data folder (deleted on disposal), the shared random sequence seeded with
+/// 1, English texts, the invariant culture, and the world themes silent (synthesising a theme
+/// costs more than a replay; sound never moves the ball).
+/// </summary>
+public sealed class StageHost : IDisposable
+{
+    private const int English = 2;
+
+    private readonly string _dataDirectory;
+
+    private StageHost(HeadlessHost host, string dataDirectory)
+    {
+        Host = host;
+        _dataDirectory = dataDirectory;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The controller; only there once the first frame has run.</summary>
+    public QORCoreMan Core => Host.Get<QORCoreMan>("QORCore");
+
+    /// <summary>
+    /// Loads "mainCore" with <paramref name="stage"/> as the stored current stage, the frame counter
+    /// at 0 (an input script's frame 1 is the scene's first frame). <paramref name="prepare"/> sees
+    /// the host before the scene loads: the store, the templates it will copy.
+    /// </summary>
+    public static StageHost Open(string contentRoot, string stage, IInputSource? input = null, Action<HeadlessHost>? prepare = null)
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "rotola-stage-tools", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        var host = new HeadlessHost(new HostOptions
+        {
+            ContentRoot = contentRoot,
+            DataDirectory = dataDirectory,
+            ThrowBehaviourErrors = true,
+            ComponentAssemblies = [typeof(QORCoreMan).Assembly],
+            RandomSeed = 1,
+            Device = new DeviceInfo { Culture = CultureInfo.InvariantCulture },
+        });
+        host.Prefs.SetInt(StoredKeys.Lingua, English);
+        host.Prefs.SetString(StoredKeys.CurrStageID, stage);
+        Silence(host);
+        prepare?.Invoke(host);
+        host.InputSource = input;
+        host.LoadSceneNow("mainCore");
+        return new StageHost(host, dataDirectory);
+    }
+
+    /// <summary>The template of a stage as the loading will copy it: "Livelli/Revd/W1/1_7" for "1_7".</summary>
+    public static GameObject? Template(HeadlessHost host, string stage) =>
+        host.Resources.Load<GameObject>(TemplatePath(stage));
+
+    public static string TemplatePath(string stage) => "Livelli/Revd/W" + StageIdentifier.Split(stage).World + "/" + stage;
+
+    private static void Silence(HeadlessHost host)
+    {
+        foreach (var name in Enumerable.Range(1, 7).Select(w => "ThemeSong" + w).Append("ThemeSongCredits"))
+            if (host.Resources.Load<GameObject>("Themes/" + name)?.GetComponent<AudioSource>() is { } theme) theme.Clip = null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A folder left in the temporary directory harms nothing.
+        }
+    }
+}
