@@ -31,11 +31,13 @@ internal static class DesktopProgram
 
     private static int Play(DesktopSettings settings)
     {
+        using var quit = new QuitSignals();
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
-        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
+        var notices = new PlayerNotices();
+        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory, notices);
         using var host = new GameHost(new HostOptions
         {
             ProductName = DesktopSettings.ProductName,
@@ -44,6 +46,7 @@ internal static class DesktopProgram
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
             Settings = settings.GameSettings,
+            Notices = notices,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
@@ -60,6 +63,7 @@ internal static class DesktopProgram
         });
         DeviceSetup.Attach(host, script, mapping);
         host.LoadSceneNow(settings.Scene);
+        quit.Attach(loop.RequestClose);
         loop.Run();
         return 0;
     }
