@@ -31,12 +31,14 @@ internal static class DesktopProgram
 
     private static int Play(DesktopSettings settings)
     {
+        using var quit = new QuitSignals();
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
         var recording = SessionRecording.From(settings);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
-        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
+        var notices = new PlayerNotices();
+        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory, notices);
         using var host = new GameHost(new HostOptions
         {
             ProductName = DesktopSettings.ProductName,
@@ -46,6 +48,7 @@ internal static class DesktopProgram
             Server = server.Address,
             Settings = settings.GameSettings,
             RandomSeed = recording.Active ? SessionRecording.Seed : null,
+            Notices = notices,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
@@ -64,6 +67,7 @@ internal static class DesktopProgram
         DeviceSetup.Attach(host, script, mapping);
         recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
+        quit.Attach(loop.RequestClose);
         loop.Run();
         recording.Finish(host);
         return 0;
