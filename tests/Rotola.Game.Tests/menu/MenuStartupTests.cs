@@ -203,6 +203,15 @@ public class MenuStartupTests
     }
 
     [Fact]
+    public void The_menu_music_starts_once_it_is_rendered_without_holding_the_start_up()
+    {
+        using var menu = MenuScene.Open(music: true);
+        var music = menu.Host.Get<Rotola.Engine.AudioSource>("MenuCamera");
+        Assert.True(menu.Host.RunUntil(() => music.IsPlaying, 100_000));
+        Assert.True(music.Loop);
+    }
+
+    [Fact]
     public void A_server_that_answers_nothing_still_gives_a_menu_that_takes_input()
     {
         using var menu = MenuScene.Open();
