@@ -22,7 +22,15 @@ public sealed class KVintroMan : Behaviour
 
     [NonSerialized] private bool _partito;
 
-    public override void Start() => musicaMenu?.PrepareInBackground();
+    public override void Start() => StartCoroutine(PreparaMusica());
+
+    // After the first frames are on screen, so the worker does not slow the intro's first picture.
+    private IEnumerator<object?> PreparaMusica()
+    {
+        yield return null;
+        yield return null;
+        musicaMenu?.PrepareInBackground();
+    }
 
     public override void Update()
     {
