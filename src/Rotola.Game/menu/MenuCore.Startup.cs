@@ -66,7 +66,7 @@ public sealed partial class MenuCore
             return;
         }
         // Absent, or a value no language has: detect it again rather than show missing texts.
-        linguaCorrente = KVML.DetectoLinguaggio();
+        linguaCorrente = KVML.DetectoLinguaggio(Scene.App.Device);
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
     }
 

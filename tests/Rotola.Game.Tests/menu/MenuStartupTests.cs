@@ -73,13 +73,16 @@ public class MenuStartupTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(99, 2)]
-    [InlineData(-4, 2)]
-    [InlineData(11, 11)]
-    public void A_stored_language_outside_the_eleven_is_detected_again(int stored, int expected)
+    [InlineData(0, "English", 2)]
+    [InlineData(0, "Italian", 1)]
+    [InlineData(0, "Chinese Traditional", 9)]
+    [InlineData(0, "Dutch", 2)]
+    [InlineData(99, "Russian", 11)]
+    [InlineData(-4, "English", 2)]
+    [InlineData(11, "Italian", 11)]
+    public void A_stored_language_outside_the_eleven_is_detected_again_from_the_device(int stored, string device, int expected)
     {
-        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored));
+        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored), language: device);
         Assert.Equal(expected, menu.Prefs.GetInt("Lingua_"));
         Assert.DoesNotContain(KVGestoreMultiLingua.ErroreTraduzione, menu.Text("Canvas/PanelInfo/PropsLabels"), StringComparison.Ordinal);
     }
