@@ -21,6 +21,7 @@ public class GameHost : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
         Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
+        if (Prefs.ReadProblem is { } problem) Notices.Post(problem);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
@@ -39,6 +40,9 @@ public class GameHost : IDisposable
     public IInputSource? InputSource { get; set; }
 
     public SettingsStore Prefs { get; }
+
+    /// <summary>Messages for the player about the program, drawn over any scene.</summary>
+    public PlayerNotices Notices => Options.Notices;
 
     public ResourceStore Resources { get; }
 

@@ -10,7 +10,8 @@ namespace Rotola.Game.Tests.Play;
 /// </summary>
 public class WorldsFiveToSevenStageTests
 {
-    private const int Limit = 2400;
+    // The credits course rolls for about a minute by itself.
+    private const int Limit = 4000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
 
