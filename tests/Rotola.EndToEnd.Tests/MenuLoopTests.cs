@@ -17,20 +17,22 @@ public class MenuLoopTests
     public void Intro_then_menu_then_stage_1_1_solved_then_back_to_the_menu_with_the_next_stage_open()
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-loop-").FullName;
-        // Space skips the intro; a click on GO starts 1_1; Space starts its attempt, which rolls
-        // home by itself; the pad's X on the end panel goes back (tapped several times: the first after the goal counts).
+        // Space skips the intro; a click on GO starts 1_1 (at frame 220 the menu has started for
+        // sure: it waits at most 180 fixed frames for the embedded server); Space starts the attempt,
+        // which rolls home by itself; the pad's X on the end panel goes back (tapped several times:
+        // the first after the goal counts).
         var script = Script("""
             20 key tap Space
-            40 pointer 622 662 down
-            41 pointer 622 662 up
-            80 key down Space
-            81 key up Space
-            500 button tap X
-            600 button tap X
-            700 button tap X
-            800 button tap X
+            220 pointer 622 662 down
+            221 pointer 622 662 up
+            260 key down Space
+            261 key up Space
+            680 button tap X
+            780 button tap X
+            880 button tap X
+            980 button tap X
             """);
-        var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "1000", "--fixed-step", "--input-script", script],
+        var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "1180", "--fixed-step", "--input-script", script],
             screenshot: ProgramRunner.TempFile("back.png"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);

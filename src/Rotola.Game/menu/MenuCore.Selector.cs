@@ -323,6 +323,7 @@ public sealed partial class MenuCore
     /// <summary>Leaves for the selected stage, unless its world is locked or it is still being made.</summary>
     public void vaiAMainCOre()
     {
+        if (!_avviato) return;
         if (StageSelection.WorldLockedByCoins(currW, totMonete))
         {
             Scrivi(dbg_, Testo(MenuTexts.MondoBloccato));

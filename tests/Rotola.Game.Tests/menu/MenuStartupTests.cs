@@ -244,6 +244,27 @@ public class MenuStartupTests
     }
 
     [Fact]
+    public void The_buttons_wait_for_the_start_up()
+    {
+        var starting = new TaskCompletionSource<string>();
+        using var menu = MenuScene.Open(answer: s => Online(s), address: new Rotola.Engine.GameServerAddress(starting.Task), startFrames: 0);
+        menu.Host.RunFrames(5);
+        menu.Core.vaiAMainCOre();
+        menu.Core.vaiARegistrazione_Domanda();
+        menu.Core.apriPannelloLingua();
+        menu.Host.RunFrames(1);
+        Assert.Equal("Menu", menu.Scene.Name);
+        Assert.Empty(menu.Server.Requests);
+
+        starting.SetResult(ScriptedServer.Base);
+        Assert.True(menu.Host.RunUntil(() => menu.Core.Avviato, 5));
+        Assert.False(menu.Active("Canvas/PanelSelLingua"));
+        menu.Core.vaiAMainCOre();
+        menu.Host.RunFrames(1);
+        Assert.Equal("mainCore", menu.Scene.Name);
+    }
+
+    [Fact]
     public void A_server_that_never_comes_up_holds_the_start_up_for_three_seconds_at_most()
     {
         var never = new TaskCompletionSource<string>();
