@@ -54,6 +54,19 @@ public class MenuLoopTests
     }
 
     [Fact]
+    public void From_the_keyboard_alone_Enter_twice_starts_the_selected_stage()
+    {
+        var data = Directory.CreateTempSubdirectory("rotola-e2e-keys-").FullName;
+        var run = ProgramRunner.RunWindowed(["--scene", "Menu", "--data-dir", data, "--frames", "260", "--fixed-step",
+            "--input-script", Script("220 key tap Enter\n230 key tap Enter\n")]);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Contains("Menu opens on stage 1_1", run.AllOutput, StringComparison.Ordinal);
+        Assert.Contains("Livelli/Revd/W1/1_1", run.AllOutput, StringComparison.Ordinal);
+        Assert.Contains("\"currStageID_\": \"1_1\"", Settings(data), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_intro_opens_black_and_fades_in_on_the_title()
     {
         var early = ProgramRunner.RunWindowed(["--frames", "2", "--fixed-step"], screenshot: ProgramRunner.TempFile("intro0.png"));
