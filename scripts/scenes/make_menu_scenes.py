@@ -250,7 +250,7 @@ def menu_scene():
     objects = [
         obj("menuCore", [core, {"type": "AllStages"}]),
         obj("MenuCamera", [{"type": "Camera", "FieldOfView": 62, "NearClipPlane": 0.1, "FarClipPlane": 60, "BackgroundColor": [0.4, 0.3, 0.1, 1]},
-                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7}],
+                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7, "PlayAtStart": False}],
             pos=(0, 0.5, -4.5), rot=(-4, 0, 0), tag="MainCamera"),
         obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.05, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
             rot=(38, -30, 0)),
@@ -305,7 +305,7 @@ def sel_marker():
 
 def intro_scene():
     return {"objects": [
-        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5}]),
+        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5, "musicaMenu": res("Audio/Music/Menu")}]),
         obj("IntroCamera", [{"type": "Camera", "FieldOfView": 40, "BackgroundColor": [0.4, 0.3, 0.1, 1]}], pos=(0, 0.6, -5), tag="MainCamera"),
         obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.1, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
             rot=(35, -25, 0)),
