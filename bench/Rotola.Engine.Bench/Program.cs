@@ -1,29 +1,40 @@
 // Engine benchmarks (a Stopwatch harness, not part of the tests).
 //
-//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--frames 2000] [--copies 300]
+//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16]
 //
-// 1. One headless frame of a running stage: 200 static colliders, 10 dynamic pieces, a rolling
-//    ball driven by a torque and 100 behaviours, against the 16.7 ms budget of a 60 Hz frame.
+// 1. The frame of each shipped stage, replaying its first solution headless: median, 99th
+//    percentile and worst frame of the running attempt against the 16.7 ms budget of a 60 Hz
+//    frame, and the bytes it allocates per frame; the goal frame apart.
 // 2. Copying a 200-object template, alone and into a running scene with its colliders built.
+// 3. The stage searcher on one core: tries per second on each tutorial stage and the game time
+//    they play per second of real time (--search-grid N: a first drop every N frames).
 using System.Diagnostics;
 using System.Reflection;
+using Rotola.Engine;
 using Rotola.Engine.Bench;
 
-int frames = Arg("--frames", 2000);
+int replays = Arg("--replays", 5);
 int copies = Arg("--copies", 300);
+int grid = Arg("--search-grid", 16);
 const double budgetMs = 1000.0 / 60.0;
 
 Console.WriteLine($"# Rotola.Engine bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-if (typeof(Rotola.Engine.Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true)
+if (typeof(Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true)
     Console.WriteLine("WARNING: the engine was built without optimisation; run with -c Release");
 
-var frame = StageFrameBench.Run(frames);
-Console.WriteLine($"stage frame: median {frame.Median * 1000:0.0} µs, p95 {frame.P95 * 1000:0.0} µs over {frames} frames " +
-                  $"= {frame.Median / budgetMs * 100:0.00} % of the {budgetMs:0.0} ms budget (ball travelled {StageFrameBench.LastBallTravel:0} units)");
+var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
+Console.WriteLine($"stage frame, {replays} replays each | median µs | p99 µs | worst ms | median % of {budgetMs:0.0} ms | goal frame ms | bytes/frame mean, median | frames allocating | worst frame bytes");
+foreach (var row in ShippedStageBench.Run(content, replays))
+    Console.WriteLine($"{row.Solution} ({row.Frames.Count} frames) | {row.Frames.Median * 1000:0} | {row.Frames.P99 * 1000:0} | {row.Frames.Worst:0.00} | " +
+                      $"{row.Frames.Median / budgetMs * 100:0.00} % | {row.Goal.Median:0.00} | {row.BytesPerFrame:0}, {row.MedianBytes} | {row.AllocatingFrames} | {row.WorstBytes}");
 
 var copy = TemplateCopyBench.Run(copies);
 Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
                   $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
+
+Console.WriteLine("searcher, one core | tries | tries/s | real time of the tried attempts per second of search");
+foreach (var row in SearchBench.Run(content, grid))
+    Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
 
 int Arg(string name, int fallback)
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Rotola.Bench;
 
-/// <summary>Milliseconds of many runs of one thing, summed up by their median and 95th percentile.</summary>
+/// <summary>Milliseconds of many runs of one thing, summed up by their median, high percentiles and worst.</summary>
 internal sealed class Timings(int capacity = 0)
 {
     private readonly List<double> _ms = new(capacity);
@@ -10,6 +10,12 @@ internal sealed class Timings(int capacity = 0)
     public double Median => Percentile(0.5);
 
     public double P95 => Percentile(0.95);
+
+    public double P99 => Percentile(0.99);
+
+    public double Worst => _ms.Count == 0 ? 0 : _ms.Max();
+
+    public int Count => _ms.Count;
 
     public void Time(Action action)
     {

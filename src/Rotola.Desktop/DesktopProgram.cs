@@ -34,6 +34,7 @@ internal static class DesktopProgram
         using var quit = new QuitSignals();
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
+        var recording = SessionRecording.From(settings);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
         var notices = new PlayerNotices();
@@ -46,6 +47,7 @@ internal static class DesktopProgram
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
             Settings = settings.GameSettings,
+            RandomSeed = recording.Active ? SessionRecording.Seed : null,
             Notices = notices,
         });
         if (!host.Resources.HasScene(settings.Scene))
@@ -60,11 +62,14 @@ internal static class DesktopProgram
             Frames = settings.Frames,
             FixedStep = settings.FixedStep,
             ScreenshotPath = settings.Screenshot,
+            FrameDuration = recording.FrameDuration,
         });
         DeviceSetup.Attach(host, script, mapping);
+        recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
         quit.Attach(loop.RequestClose);
         loop.Run();
+        recording.Finish(host);
         return 0;
     }
 }

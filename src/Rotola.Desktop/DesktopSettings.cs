@@ -14,7 +14,7 @@ internal sealed record DesktopSettings
     /// <summary>The program's name: it names the device's data folder.</summary>
     public const string ProductName = "Rotola";
 
-    public const string DefaultScene = "mainCore";
+    public const string DefaultScene = "Intro";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 
@@ -25,6 +25,8 @@ internal sealed record DesktopSettings
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
     public string? InputMapping { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string ServerBaseAddress { get; init; } = "";
@@ -75,6 +77,8 @@ internal sealed record DesktopSettings
         Screenshot = NonEmpty(c["Screenshot"]),
         InputScript = NonEmpty(c["InputScript"]),
         InputMapping = NonEmpty(c["InputMapping"]),
+        Record = NonEmpty(c["Record"]),
+        Replay = NonEmpty(c["Replay"]),
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
         WindowHeight = Int(c, "Window:Height", 150) ?? 720,
         ServerBaseAddress = WebAddress(c, "Server:BaseAddress"),

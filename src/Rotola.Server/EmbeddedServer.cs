@@ -74,6 +74,13 @@ public static class EmbeddedServer
         var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase)
         {
             [$"{ServerSettings.Section}:{nameof(ServerSettings.DataDirectory)}"] = dataDir,
+            // On loopback every request comes from this machine, one client for the limits: the
+            // per-client bounds of a public server would count the players of one machine together.
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.NewDevicesPerWindow)}"] = "1000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.WritesPerMinute)}"] = "6000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.MatchPollsPerMinute)}"] = "6000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.MatchSeatsPerAddress)}"] = "16",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.ConnectionsPerAddress)}"] = "512",
         };
         foreach (var (k, v) in options.Settings) settings[k] = v;
         builder.Configuration.AddInMemoryCollection(settings);
@@ -82,8 +89,9 @@ public static class EmbeddedServer
         if (options.ConfigureLogging is { } configure) configure(builder.Logging);
         else builder.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning);
 
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        // The server's own Kestrel settings first: its endpoint defaults (the per-client connection bound) apply to this endpoint too.
         RotolaServerApp.ConfigureServices(builder);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
         RotolaServerApp.ConfigurePipeline(app);
         try

@@ -18,13 +18,27 @@ internal sealed partial class GameService(
     RankingIndex ranking,
     MatchLobby lobby,
     PasswordHasher hasher,
+    HashGate hashGate,
+    StandInNames standIns,
+    NewDeviceLimiter newDevices,
     TimeProvider time,
     ILogger<GameService> log)
 {
     public const string Ok = "OK!";
     public const string Err = "ERR!";
+    /// <summary>The rate-limit answer (sent with status 429): an account failure with its reason, as the account screen shows it.</summary>
+    public const string Busy = "ERR#Troppe richieste, riprova più tardi";
     public const int GameApp = 1;
     public const int PageSize = 20;
+
+    /// <summary>
+    /// The most progress the marks can give: four marks (completion, two trophies, coin) on each of
+    /// the 49 stages, 196 × 100 / 189 rounded to the nearest whole number.
+    /// </summary>
+    public const int MaxProgress = 104;
+
+    /// <summary>No player plays for more than this many seconds of record times in all (49 stages of an hour each is far less).</summary>
+    public const double MaxTotalTime = 1e7;
 
     private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
 
@@ -43,8 +57,9 @@ internal sealed partial class GameService(
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
         if (!string.IsNullOrEmpty(nick) && !string.Equals(nick, InputRules.Anonymous, StringComparison.OrdinalIgnoreCase)) return Err;
         if (!string.IsNullOrEmpty(pass) || !string.IsNullOrEmpty(mail)) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         if (await store.CreatePlayerAsync(id, LanguageOf(id), Now, ct).ConfigureAwait(false))
-            LogPlayerCreated(id);
+            LogPlayerCreated(standIns.NameOf(id));
         return Ok;
     }
 
@@ -55,6 +70,7 @@ internal sealed partial class GameService(
         string id = q.Required("idDisp", Limits.DeviceId);
         int app = AppId(q, "AppID");
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         await store.RegisterAppAsync(id, app, LanguageOf(id), Now, ct).ConfigureAwait(false);
         return Ok;
     }
@@ -66,6 +82,7 @@ internal sealed partial class GameService(
         string id = q.Required("Ut", Limits.DeviceId);
         int app = AppId(q, "appID");
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         await store.RecordAccessAsync(id, app, LanguageOf(id), Now, ct).ConfigureAwait(false);
         return Ok;
     }
@@ -95,6 +112,7 @@ internal sealed partial class GameService(
             amount = long.Parse(value, CultureInfo.InvariantCulture);
             set = true;
         }
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         await store.AddDetailAsync(id, app, label, amount, set, LanguageOf(id), Now, ct).ConfigureAwait(false);
         return Ok;
     }
@@ -107,8 +125,9 @@ internal sealed partial class GameService(
         AppId(q, "appID");
         string record = q.Required("BKD", Limits.Backup);
         if (q.Bad || !InputRules.IsDeviceId(id) || !BackupRecord.IsValidUpload(record, id)) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         await store.SaveBackupAsync(id, record, LanguageOf(id), Now, ct).ConfigureAwait(false);
-        LogBackupStored(id, record.Length);
+        LogBackupStored(standIns.NameOf(id), record.Length);
         return Ok;
     }
 
@@ -123,6 +142,7 @@ internal sealed partial class GameService(
         if (fields.Length < 16 || fields.Length > 32) return Err;
         string id = fields[^1];
         if (!InputRules.IsDeviceId(id)) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         await store.SaveSystemInfoAsync(id, record, LanguageOf(id), Now, ct).ConfigureAwait(false);
         return Ok;
     }
@@ -136,8 +156,10 @@ internal sealed partial class GameService(
         string xtras = q.Required("Xtras", Limits.Number);
         string scoreText = q.Required("Score", Limits.Number);
         if (q.Bad || app != GameApp || !InputRules.IsDeviceId(id)) return Err;
-        if (!Numbers.TryParseDecimal(scoreText, out double score) || score < 0 || score > 1000) return Err;
-        if (!Numbers.TryParseDecimal(xtras, out double total) || total < 0 || total > 1e9) return Err;
+        // Only what the game can send: a whole percentage the marks can give, a finite total of times.
+        if (!Numbers.TryParseDecimal(scoreText, out double score) || score < 0 || score > MaxProgress || score != Math.Floor(score)) return Err;
+        if (!Numbers.TryParseDecimal(xtras, out double total) || total < 0 || total > MaxTotalTime) return Err;
+        if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         var row = await store.SaveScoreAsync(id, score, total, LanguageOf(id), Now, ct).ConfigureAwait(false);
         ranking.Apply(row);
         return Ok;
@@ -196,21 +218,22 @@ internal sealed partial class GameService(
             return Refusal("Dati non validi");
 
         int language = lingua is >= 1 and <= 11 ? lingua - 1 : LanguageOf(id);
-        // The slow hash is made outside the storage transaction.
-        string hash = hasher.Hash(pass);
+        // The slow hash is made outside the storage transaction, and only as many at once as the gate lets through.
+        var (hashed, hash) = await hashGate.TryRunAsync(() => hasher.Hash(pass), ct).ConfigureAwait(false);
+        if (!hashed) return Busy;
         var account = new NewAccount(id, nick, InputRules.NicknameKey(nick), mail, hash, flag, flagName, lingua, linguaName);
         var result = await store.CreateAccountAsync(account, language, Now, ct).ConfigureAwait(false);
         switch (result)
         {
             case AccountCreateResult.Created:
                 ranking.UpdatePlayer(id, nick, flag);
-                LogAccountCreated(id);
+                LogAccountCreated(standIns.NameOf(id));
                 return "OK! Account creato: " + nick;
             case AccountCreateResult.DeviceHasAccount:
-                LogAssociationRefused(id, "device has an account");
+                LogAssociationRefused(standIns.NameOf(id), "device has an account");
                 return Refusal("Questo dispositivo ha già un account");
             default:
-                LogAssociationRefused(id, "nickname taken");
+                LogAssociationRefused(standIns.NameOf(id), "nickname taken");
                 return Refusal("NickName già in uso");
         }
     }
@@ -228,27 +251,19 @@ internal sealed partial class GameService(
             return Refusal("Dati non validi");
 
         var account = await store.FindAccountAsync(InputRules.NicknameKey(nick), ct).ConfigureAwait(false);
-        bool ok;
-        if (account is null)
+        var (ran, check) = await hashGate.TryRunAsync(() => CheckCredentials(account, pass, mail), ct).ConfigureAwait(false);
+        if (!ran) return Busy;
+        if (!check.Ok)
         {
-            hasher.VerifyDummy(pass); // the same time as a real check: no hint that the nickname exists
-            ok = false;
-        }
-        else
-        {
-            bool password = hasher.Verify(pass, account.PasswordHash);
-            bool email = string.Equals(account.Email, mail, StringComparison.OrdinalIgnoreCase);
-            ok = password && email;
-        }
-        if (!ok)
-        {
-            LogRecoveryRefused(id);
+            LogRecoveryRefused(standIns.NameOf(id));
             return Refusal("Credenziali non valide");
         }
+        // A hash of an older cost is made again at the current one, now that the password is known to be right.
+        if (check.NewHash is { } newHash) await store.UpdatePasswordHashAsync(account!.PlayerId, newHash, ct).ConfigureAwait(false);
         string? backup = await store.GetBackupAsync(account!.DeviceId, ct).ConfigureAwait(false);
         if (backup is null || !BackupRecord.IsValidUpload(backup, account.DeviceId))
         {
-            LogRecoveryRefused(id);
+            LogRecoveryRefused(standIns.NameOf(id));
             return Refusal("Nessun backup per questo account");
         }
         string? separator = null;
@@ -258,8 +273,25 @@ internal sealed partial class GameService(
             string[] f = sysInfo.Split('|');
             if (f.Length >= 16) separator = BackupRecord.SeparatorOfCulture(f[^2]);
         }
-        LogRecoveryAccepted(account.DeviceId, id);
+        LogRecoveryAccepted(standIns.NameOf(account.DeviceId), standIns.NameOf(id));
         return BackupRecord.ToRestoreForm(backup, separator);
+    }
+
+    /// <summary>
+    /// Nickname, password and e-mail address of a recovery, checked in one piece of work of the hash
+    /// gate. Every failing path costs the same: an unknown nickname a dummy check, an outdated hash the
+    /// current cost (see <see cref="PasswordHasher.Verify"/>).
+    /// </summary>
+    private (bool Ok, string? NewHash) CheckCredentials(AccountRecord? account, string pass, string mail)
+    {
+        if (account is null)
+        {
+            hasher.VerifyDummy(pass);
+            return (false, null);
+        }
+        var verification = hasher.Verify(pass, account.PasswordHash);
+        bool ok = verification.Matches && string.Equals(account.Email, mail, StringComparison.OrdinalIgnoreCase);
+        return (ok, ok && verification.Outdated ? hasher.Hash(pass) : null);
     }
 
     private static string Refusal(string reason) => "ERR#" + reason;
@@ -298,7 +330,7 @@ internal sealed partial class GameService(
             sb.Append(Numbers.Format(r.Score)).Append('|')
               .Append(Numbers.Format(r.TotalTime)).Append('|')
               .Append(DateText(r.UpdatedMs)).Append('|')
-              .Append(r.DeviceId).Append('|')
+              .Append(r.ShownId).Append('|')
               .Append(r.Nickname).Append('|')
               .Append(r.Flag.ToString(CultureInfo.InvariantCulture)).Append('#');
         }
@@ -312,24 +344,26 @@ internal sealed partial class GameService(
 
     // ---- match-making ---------------------------------------------------------------
 
-    /// <summary>"/MP/MaMa.asp?idDisp=": "OK!", "2!" or "3!".</summary>
-    public string MatchMaking(HttpContext context)
+    /// <summary>"/MP/MaMa.asp?idDisp=": "OK!", "2!" or "3!"; "ERR!" for a device the server does not know or a refused seat.</summary>
+    public async Task<string> MatchMakingAsync(HttpRequest request, CancellationToken ct)
     {
-        var q = new QueryReader(context.Request);
+        var q = new QueryReader(request);
         string id = q.Required("idDisp", Limits.DeviceId);
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
-        var result = lobby.Poll(id, ClientAddress.Of(context));
-        if (result.FormedMatch is { } m) LogMatchFormed(m[0], m[1], m[2]);
+        // Only devices the server already knows take seats: making new ones is itself limited per client.
+        if (await store.FindPlayerAsync(id, ct).ConfigureAwait(false) is null) return Err;
+        var result = lobby.Poll(id, ClientAddress.Of(request.HttpContext));
+        if (result.FormedMatch is { } m) LogMatchFormed(standIns.NameOf(m[0]), standIns.NameOf(m[1]), standIns.NameOf(m[2]));
         return result.Answer;
     }
 
-    /// <summary>"/MP/pianoMaMa.asp?idDisp=": "si" or the host's address, then the two opponents' records.</summary>
+    /// <summary>"/MP/pianoMaMa.asp?idDisp=": "si" or the host's address, then the two opponents' records; only to the match's devices.</summary>
     public async Task<string> MatchPlanAsync(HttpRequest request, CancellationToken ct)
     {
         var q = new QueryReader(request);
         string id = q.Required("idDisp", Limits.DeviceId);
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
-        var plan = lobby.Plan(id);
+        var plan = lobby.Plan(id, ClientAddress.Of(request.HttpContext));
         if (plan is null) return Err;
         string first = await OpponentRecordAsync(plan.FirstOpponent, ct).ConfigureAwait(false);
         string second = await OpponentRecordAsync(plan.SecondOpponent, ct).ConfigureAwait(false);
@@ -344,7 +378,7 @@ internal sealed partial class GameService(
     internal async Task<string> OpponentRecordAsync(string deviceId, CancellationToken ct)
     {
         var p = await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false);
-        string nick = p is null || p.Nickname == InputRules.Anonymous ? ShortName(deviceId) : p.Nickname;
+        string nick = p is null || p.Nickname == InputRules.Anonymous ? standIns.NameOf(deviceId) : p.Nickname;
         int language = p is { Language: >= 0 } ? p.Language : Math.Max(0, LanguageOf(deviceId));
         int flag = p?.Flag ?? -1;
         int xp = ranking.TryGet(deviceId, out var row) ? (int)Math.Min(row.Score, 100000) : 0;
@@ -373,13 +407,6 @@ internal sealed partial class GameService(
             trail);         // R16 trail colour
     }
 
-    /// <summary>The random part of a device identifier (what the leaderboard shows for a player without nickname).</summary>
-    private static string ShortName(string deviceId)
-    {
-        string[] parts = deviceId.Split('_');
-        return parts.Length >= 2 && parts[1].Length > 0 ? parts[1] : deviceId;
-    }
-
     // ---- helpers -------------------------------------------------------------------------------
 
     /// <summary>The language number that ends a device identifier ("…_01"), or −1.</summary>
@@ -393,6 +420,11 @@ internal sealed partial class GameService(
         return n <= 10 ? n : -1;
     }
 
+    /// <summary>A device the server knows is always admitted; a new one only while its client has new-device permits left.</summary>
+    private async Task<bool> AdmitAsync(HttpRequest request, string deviceId, CancellationToken ct) =>
+        await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false) is not null
+        || newDevices.TryAdmit(ClientAddress.PartitionOf(request.HttpContext));
+
     private static int AppId(QueryReader q, string key)
     {
         string? v = q.Optional(key, Limits.Number);
@@ -405,23 +437,23 @@ internal sealed partial class GameService(
 
     private static string Join(params string[] fields) => string.Join('|', fields);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "New player {DeviceId}")]
-    private partial void LogPlayerCreated(string deviceId);
+    [LoggerMessage(Level = LogLevel.Information, Message = "New player {Player}")]
+    private partial void LogPlayerCreated(string player);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Backup of {DeviceId} stored ({Length} characters)")]
-    private partial void LogBackupStored(string deviceId, int length);
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Backup of {Player} stored ({Length} characters)")]
+    private partial void LogBackupStored(string player, int length);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Account created for {DeviceId}")]
-    private partial void LogAccountCreated(string deviceId);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Account created for {Player}")]
+    private partial void LogAccountCreated(string player);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Association refused for {DeviceId}: {Reason}")]
-    private partial void LogAssociationRefused(string deviceId, string reason);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Association refused for {Player}: {Reason}")]
+    private partial void LogAssociationRefused(string player, string reason);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery refused for {DeviceId}")]
-    private partial void LogRecoveryRefused(string deviceId);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery refused for {Player}")]
+    private partial void LogRecoveryRefused(string player);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery of the account of {AccountDeviceId} by {DeviceId}")]
-    private partial void LogRecoveryAccepted(string accountDeviceId, string deviceId);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Recovery of the account of {AccountPlayer} by {Player}")]
+    private partial void LogRecoveryAccepted(string accountPlayer, string player);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Match formed: host {Host}, clients {First} and {Second}")]
     private partial void LogMatchFormed(string host, string first, string second);

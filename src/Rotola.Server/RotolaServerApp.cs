@@ -1,6 +1,6 @@
-using System.Diagnostics;
-using System.Threading.RateLimiting;
+using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Rotola.Server.Content;
@@ -32,6 +32,29 @@ public static class RotolaServerApp
         return app;
     }
 
+    /// <summary>
+    /// Runs the standalone server until it is stopped. A start that cannot open its storage, or whose
+    /// settings are wrong, ends with one line on standard error and the exit code 2.
+    /// </summary>
+    public static async Task<int> RunStandaloneAsync(string[] args)
+    {
+        try
+        {
+            var app = CreateStandalone(args);
+            await using (app.ConfigureAwait(false))
+            {
+                await app.Services.GetRequiredService<StoreInitializer>().InitializeAsync(CancellationToken.None).ConfigureAwait(false);
+                await app.RunAsync().ConfigureAwait(false);
+            }
+            return 0;
+        }
+        catch (ServerStartException e)
+        {
+            await Console.Error.WriteLineAsync("Rotola server cannot start: " + e.Message).ConfigureAwait(false);
+            return 2;
+        }
+    }
+
     /// <summary>Registers the server's services, limits, logging guard and rate limits on a builder.</summary>
     public static void ConfigureServices(WebApplicationBuilder builder)
     {
@@ -39,6 +62,7 @@ public static class RotolaServerApp
         if (settings.PasswordHashIterations < PasswordHasher.MinimumIterations) settings.PasswordHashIterations = PasswordHasher.MinimumIterations;
         settings.AccountRequestsPerWindow = Math.Max(1, settings.AccountRequestsPerWindow);
         settings.AccountWindowSeconds = Math.Max(1, settings.AccountWindowSeconds);
+        settings.NewDevicesWindowSeconds = Math.Max(1, settings.NewDevicesWindowSeconds);
         string? connectionString = builder.Configuration.GetConnectionString(ServerSettings.ConnectionStringName);
         string contentRoot = builder.Environment.ContentRootPath;
 
@@ -47,59 +71,72 @@ public static class RotolaServerApp
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IRotolaStore>(sp =>
             string.IsNullOrWhiteSpace(connectionString)
-                ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile))
+                ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton<RankingIndex>();
-        services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(),
-            TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds)));
+        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
+        services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
+            TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
+            Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
+        // Made by the container (not handed to it), so that it is disposed with it.
+        services.AddSingleton(_ => new HashGate(settings.PasswordHashConcurrency, settings.PasswordHashQueue));
+        services.AddSingleton<StandInNames>();
+        services.AddSingleton<ConnectionGate>();
         services.AddSingleton<NewsContent>();
         services.AddSingleton<GameService>();
-        services.AddHostedService<StoreInitializer>();
+        services.AddSingleton<StoreInitializer>();
+        services.AddHostedService(sp => sp.GetRequiredService<StoreInitializer>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
+        services.AddClientLimits(settings);
 
+        ConfigureKestrel(builder, settings);
+        if (settings.TrustForwardedHeaders) ConfigureForwardedHeaders(services, settings);
+        GuardLogging(services);
+    }
+
+    /// <summary>
+    /// Connection limits: in total below the open-file limit read at start, per client address,
+    /// and time limits on idle connections, slow headers and slow bodies, so that a flood from
+    /// one place neither exhausts the files of the process nor its memory.
+    /// </summary>
+    private static void ConfigureKestrel(WebApplicationBuilder builder, ServerSettings settings)
+    {
+        int total = OpenFileLimit.Connections(OpenFileLimit.Read(), settings.MaxConnections);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestLineSize = 32 * 1024;          // a percent-encoded backup record is a few kilobytes
             k.Limits.MaxRequestHeadersTotalSize = 64 * 1024;
             k.Limits.MaxRequestBodySize = 64 * 1024;          // every request is a GET
+            k.Limits.MaxConcurrentConnections = total;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.KeepAliveSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.RequestHeadersSeconds));
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(240, TimeSpan.FromSeconds(5));
+            k.Limits.MinResponseDataRate = new MinDataRate(240, TimeSpan.FromSeconds(5));
+            k.Limits.Http2.MaxStreamsPerConnection = 8;
+            k.ConfigureEndpointDefaults(listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionGate>().Wrap(next)));
         });
+    }
 
-        services.AddRateLimiter(o =>
+    /// <summary>X-Forwarded-For is believed only from the configured proxies and networks (by default loopback).</summary>
+    private static void ConfigureForwardedHeaders(IServiceCollection services, ServerSettings settings)
+    {
+        var proxies = settings.KnownProxies.Select(p => IPAddress.TryParse(p.Trim(), out var ip) ? ip
+            : throw new ServerStartException($"Rotola:KnownProxies: '{p}' is not an IP address")).ToList();
+        var networks = settings.KnownNetworks.Select(n => System.Net.IPNetwork.TryParse(n.Trim(), out var net) ? net
+            : throw new ServerStartException($"Rotola:KnownNetworks: '{n}' is not a network in CIDR form")).ToList();
+        services.Configure<ForwardedHeadersOptions>(o =>
         {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.AddPolicy(Endpoints.AccountPolicy, http => RateLimitPartition.GetFixedWindowLimiter(
-                ClientAddress.Of(http),
-                _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = settings.AccountRequestsPerWindow,
-                    Window = TimeSpan.FromSeconds(settings.AccountWindowSeconds),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
-            o.OnRejected = async (ctx, ct) =>
-            {
-                if (ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retry))
-                    ctx.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                ctx.HttpContext.Response.ContentType = Endpoints.TextType;
-                ctx.HttpContext.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Rotola.Server.RateLimit")
-                    .LogWarning("Account requests of {ClientAddress} limited", ClientAddress.Of(ctx.HttpContext));
-                await ctx.HttpContext.Response.WriteAsync("ERR#Troppe richieste, riprova più tardi", ct).ConfigureAwait(false);
-            };
+            o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            o.ForwardLimit = 1;
+            if (proxies.Count == 0 && networks.Count == 0) return; // the framework's default: loopback only
+            o.KnownProxies.Clear();
+            o.KnownIPNetworks.Clear();
+            foreach (var p in proxies) o.KnownProxies.Add(p);
+            foreach (var n in networks) o.KnownIPNetworks.Add(n);
         });
-
-        if (settings.TrustForwardedHeaders)
-        {
-            services.Configure<ForwardedHeadersOptions>(o =>
-            {
-                o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
-                o.KnownIPNetworks.Clear();
-                o.KnownProxies.Clear();
-            });
-        }
-
-        GuardLogging(services);
     }
 
     /// <summary>Replaces the logger factory by one that keeps request targets (query strings) out of every log.</summary>
@@ -125,33 +162,18 @@ public static class RotolaServerApp
     }
 }
 
-/// <summary>Migrates the schema and loads the ranking before the server takes its first request.</summary>
-internal sealed partial class StoreInitializer(IRotolaStore store, RankingIndex ranking, ILogger<StoreInitializer> log) : IHostedLifecycleService
-{
-    public async Task StartingAsync(CancellationToken cancellationToken)
-    {
-        var sw = Stopwatch.StartNew();
-        await store.MigrateAsync(cancellationToken).ConfigureAwait(false);
-        int version = await store.GetSchemaVersionAsync(cancellationToken).ConfigureAwait(false);
-        await ranking.LoadAsync(store.ReadRankingAsync(cancellationToken), cancellationToken).ConfigureAwait(false);
-        string where = store is SqliteStore s ? s.FilePath : "PostgreSQL";
-        LogReady(store.Kind, where, version, ranking.Count, sw.ElapsedMilliseconds);
-    }
-
-    public Task StartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    public Task StartedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    public Task StoppingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    public Task StoppedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Storage {Kind} ({Where}) at schema version {Version}; {Ranked} ranked players loaded in {ElapsedMs} ms")]
-    private partial void LogReady(string kind, string where, int version, int ranked, long elapsedMs);
-}
-
+/// <summary>
+/// Unhealthy when the storage does not answer; degraded when it answers but its latest write failed
+/// (a full disk, a file that cannot grow), so that an operator sees lost writes before the players do.
+/// </summary>
 internal sealed class StorageHealthCheck(IRotolaStore store) : IHealthCheck
 {
-    public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default) =>
-        await store.PingAsync(cancellationToken).ConfigureAwait(false)
-            ? HealthCheckResult.Healthy()
-            : HealthCheckResult.Unhealthy("storage unreachable");
+    public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
+    {
+        if (!await store.PingAsync(cancellationToken).ConfigureAwait(false)) return HealthCheckResult.Unhealthy("storage unreachable");
+        var (failing, cause, failures) = store.Writes.State;
+        return failing
+            ? HealthCheckResult.Degraded($"writes failing ({failures} since start): {cause}")
+            : HealthCheckResult.Healthy();
+    }
 }

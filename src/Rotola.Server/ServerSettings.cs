@@ -42,8 +42,62 @@ public sealed class ServerSettings
     /// <summary>How long a complete match (and its plan) is kept.</summary>
     public double MatchLifetimeSeconds { get; set; } = 120;
 
-    /// <summary>Take the client address from X-Forwarded-For (only behind a reverse proxy you run).</summary>
+    /// <summary>
+    /// Take the client address from X-Forwarded-For, but only from the proxies in
+    /// <see cref="KnownProxies"/> and <see cref="KnownNetworks"/> (loopback when both are empty).
+    /// </summary>
     public bool TrustForwardedHeaders { get; set; }
+
+    /// <summary>Addresses of the reverse proxies whose X-Forwarded-For is believed ("10.0.0.5").</summary>
+    public List<string> KnownProxies { get; set; } = [];
+
+    /// <summary>Networks of such proxies, in CIDR form ("10.0.0.0/24").</summary>
+    public List<string> KnownNetworks { get; set; } = [];
+
+    /// <summary>Connections open at once in total; 0 takes what the open-file limit leaves (read at start).</summary>
+    public int MaxConnections { get; set; }
+
+    /// <summary>Connections open at once from one client address (IPv6: one /64).</summary>
+    public int ConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>An idle kept-alive connection is closed after this many seconds.</summary>
+    public int KeepAliveSeconds { get; set; } = 20;
+
+    /// <summary>A request whose headers have not all arrived after this many seconds is dropped.</summary>
+    public int RequestHeadersSeconds { get; set; } = 10;
+
+    /// <summary>Commands (score, backup, system information, counters) allowed per client address and minute.</summary>
+    public int WritesPerMinute { get; set; } = 60;
+
+    /// <summary>Device identifiers that one client address may bring to the server per window.</summary>
+    public int NewDevicesPerWindow { get; set; } = 10;
+
+    /// <summary>Length of the new-device window, in seconds.</summary>
+    public int NewDevicesWindowSeconds { get; set; } = 600;
+
+    /// <summary>Match-making polls and plan requests allowed per client address and minute (a device polls 40 times a minute).</summary>
+    public int MatchPollsPerMinute { get; set; } = 160;
+
+    /// <summary>Seats that devices of one client address may hold in forming matches.</summary>
+    public int MatchSeatsPerAddress { get; set; } = 3;
+
+    /// <summary>Seats held at once in forming matches, whatever the load.</summary>
+    public int MaxMatchSeats { get; set; } = 3000;
+
+    /// <summary>Complete matches (with their plans) kept at once, whatever the load.</summary>
+    public int MaxMatches { get; set; } = 3000;
+
+    /// <summary>Password hashes computed at once; 0 takes a quarter of the processor cores (at least one).</summary>
+    public int PasswordHashConcurrency { get; set; }
+
+    /// <summary>Account requests that may wait for a hash; more are answered with the rate-limit answer.</summary>
+    public int PasswordHashQueue { get; set; } = 32;
+
+    /// <summary>Check every page of the SQLite file at start (a damaged file stops the start with one line).</summary>
+    public bool IntegrityCheckAtStart { get; set; } = true;
+
+    /// <summary>Largest size of the SQLite file in MiB (0: as large as the disk allows).</summary>
+    public int SqliteMaxMegabytes { get; set; }
 
     /// <summary>Log every request (method, path without query, status, time) at Information instead of Debug.</summary>
     public bool LogRequests { get; set; }

@@ -1,6 +1,6 @@
 namespace Rotola.EndToEnd.Tests;
 
-/// <summary>The real program opened straight into the game scene, as a new player gets it.</summary>
+/// <summary>The real program opened straight into the game scene with "--scene mainCore".</summary>
 public class GameSceneTests
 {
     private static string DataWith(string stage)
@@ -15,7 +15,7 @@ public class GameSceneTests
     public void A_first_start_opens_stage_1_1_with_the_embedded_server_the_detected_language_and_music_on()
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-first-").FullName;
-        var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "30", "--fixed-step"],
+        var run = ProgramRunner.RunWindowed(["--scene", "mainCore", "--data-dir", data, "--frames", "30", "--fixed-step"],
             new Dictionary<string, string> { ["LANG"] = "it_IT.UTF-8", ["LC_ALL"] = "" }, ProgramRunner.TempFile("first.png"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
@@ -33,7 +33,7 @@ public class GameSceneTests
     {
         var script = ProgramRunner.TempFile("space.txt");
         File.WriteAllText(script, "20 key tap Space\n");
-        var run = ProgramRunner.RunWindowed(["--data-dir", DataWith("1_2"), "--frames", "150", "--fixed-step", "--input-script", script],
+        var run = ProgramRunner.RunWindowed(["--scene", "mainCore", "--data-dir", DataWith("1_2"), "--frames", "150", "--fixed-step", "--input-script", script],
             screenshot: ProgramRunner.TempFile("attempt.png"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
@@ -47,10 +47,11 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void A_stale_stage_identifier_leaves_the_program_running_on_an_empty_stage()
+    public void A_stale_stage_identifier_leads_the_player_back_to_the_menu()
     {
-        var run = ProgramRunner.RunWindowed(["--data-dir", DataWith("9_99"), "--frames", "20", "--fixed-step"]);
+        var run = ProgramRunner.RunWindowed(["--scene", "mainCore", "--data-dir", DataWith("9_99"), "--frames", "20", "--fixed-step"]);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Livelli/Revd/W9/9_99", run.AllOutput, StringComparison.Ordinal);
+        Assert.Contains("Menu opens on stage 1_1", run.AllOutput, StringComparison.Ordinal);
     }
 }

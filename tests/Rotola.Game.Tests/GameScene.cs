@@ -27,9 +27,9 @@ internal sealed class GameScene : IDisposable
     /// Loads "mainCore" with <paramref name="stage"/> as the stored current stage and runs its first frame.
     /// <paramref name="prepare"/> sees the host before that frame: the store, the cached templates, the controller.
     /// </summary>
-    public static GameScene Open(string stage = "1_1", Action<GameScene>? prepare = null, CultureInfo? culture = null, int language = 2)
+    public static GameScene Open(string stage = "1_1", Action<GameScene>? prepare = null, CultureInfo? culture = null, int language = 2, bool withoutMenu = false)
     {
-        var host = TestHosts.New(culture);
+        var host = TestHosts.New(culture, withoutMenu: withoutMenu);
         host.Prefs.SetInt("Lingua_", language);
         host.Prefs.SetString("currStageID_", stage);
         Silence(host);
@@ -51,27 +51,30 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>The scene on a stage of the developer source ("Livelli/" + <paramref name="id"/>), such as the test fixtures.</summary>
-    public static GameScene OpenFixture(string id = "Prove/Piano", Action<GameScene>? prepare = null, CultureInfo? culture = null) =>
+    public static GameScene OpenFixture(string id = "Prove/Piano", Action<GameScene>? prepare = null, CultureInfo? culture = null, bool withoutMenu = false) =>
         Open("", s =>
         {
             s.Core.devMode = false;
             s.Core.starStageId = id;
             prepare?.Invoke(s);
-        }, culture);
+        }, culture, withoutMenu: withoutMenu);
 
     /// <summary>
     /// The fixture as a Soulness stage: its ball comes to rest on the floor at once, which would end
     /// any other stage's attempt as stopped, so tests of a running attempt use this one. Its ball
     /// cannot turn, so the soulness spin leaves it resting.
     /// </summary>
-    public static GameScene OpenRunningFixture(Action<GameScene>? prepare = null) =>
+    public static GameScene OpenRunningFixture(Action<GameScene>? prepare = null, bool withoutMenu = false) =>
         OpenFixture(prepare: s =>
         {
             var template = s.Template("Prove/Piano");
             template.Modalita = StageProps.Tipologia_.Soulness;
             template.Transform.Find("mPalla")!.GameObject.GetComponent<Rigidbody2D>()!.FreezeRotation = true;
             prepare?.Invoke(s);
-        });
+        }, withoutMenu: withoutMenu);
+
+    /// <summary>A stand-in for the main menu's scene, for tests of the ways back to it.</summary>
+    public void AddMenu() => Host.SceneBuilders[QORCoreMan.ScenaMenu] = _ => { };
 
     /// <summary>The template a loading will copy, to vary its properties before the first frame.</summary>
     public StageProps Template(string path) => Host.Resources.Load<GameObject>("Livelli/" + path)!.GetComponent<StageProps>()!;
@@ -92,9 +95,12 @@ internal sealed class GameScene : IDisposable
     }
 
     /// <summary>Runs one frame in which the key goes down or up.</summary>
-    public void Key(Key key, bool down)
+    public void Key(Key key, bool down) => Frame(i => i.SetKey(key, down));
+
+    /// <summary>Runs one frame whose input is changed by <paramref name="change"/> as it begins.</summary>
+    public void Frame(Action<InputState> change)
     {
-        _input.Queue(i => i.SetKey(key, down));
+        _input.Queue(change);
         Host.RunFrames(1);
     }
 

@@ -9,9 +9,26 @@ internal static class TestHosts
 {
     public static string ContentRoot { get; } = FindContent();
 
-    public static HeadlessHost New(CultureInfo? culture = null, string? dataDirectory = null) => new(new HostOptions
+    /// <summary>
+    /// The shipped content as an install that lost its main menu: every file of the checkout's
+    /// content linked, but for the scene "Menu", so tests can show where a player lands without it.
+    /// </summary>
+    public static string ContentRootWithoutMenu => WithoutMenu.Value;
+
+    private static readonly Lazy<string> WithoutMenu = new(() =>
     {
-        ContentRoot = ContentRoot,
+        var root = Directory.CreateTempSubdirectory("rotola-nomenu-").FullName;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(ContentRoot).Where(e => Path.GetFileName(e) != "scenes"))
+            Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(entry)), entry);
+        var scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
+        foreach (var scene in Directory.EnumerateFiles(Path.Combine(ContentRoot, "scenes")).Where(f => Path.GetFileName(f) != QORCoreMan.ScenaMenu + ".json"))
+            File.CreateSymbolicLink(Path.Combine(scenes, Path.GetFileName(scene)), scene);
+        return root;
+    });
+
+    public static HeadlessHost New(CultureInfo? culture = null, string? dataDirectory = null, bool withoutMenu = false) => new(new HostOptions
+    {
+        ContentRoot = withoutMenu ? ContentRootWithoutMenu : ContentRoot,
         DataDirectory = dataDirectory ?? TempStores.NewDataDirectory(),
         ThrowBehaviourErrors = true,
         ComponentAssemblies = [typeof(QORCoreMan).Assembly],

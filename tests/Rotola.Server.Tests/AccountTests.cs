@@ -136,6 +136,42 @@ public sealed class AccountTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_raised_hash_cost_is_applied_at_the_next_good_login_and_failures_cost_it_at_once()
+    {
+        string old = await NewDeviceWithBackupAsync();
+        Assert.StartsWith("OK!", await _app.Text(Associate(old, "Mario99")));
+        Assert.StartsWith("pbkdf2-sha256$1000$", (await _app.Store.FindAccountAsync("MARIO99"))!.PasswordHash);
+
+        await using var raised = await StartAsync(dataDir: _app.DataDir, settings: new Dictionary<string, string?> { ["Rotola:PasswordHashIterations"] = "3000" });
+        Assert.StartsWith("ERR#", await raised.Text(Recover(Game.NewDeviceId(), "Mario99", pass: "wrong-one")));
+        Assert.StartsWith("pbkdf2-sha256$1000$", (await raised.Store.FindAccountAsync("MARIO99"))!.PasswordHash); // not on a failure
+        Assert.StartsWith("ERR#", await raised.Text(Recover(Game.NewDeviceId(), "Mario99", mail: "other@mail.it")));
+        Assert.StartsWith("pbkdf2-sha256$1000$", (await raised.Store.FindAccountAsync("MARIO99"))!.PasswordHash); // nor on a right password alone
+        Assert.Equal(401, (await raised.Text(Recover(Game.NewDeviceId(), "Mario99"))).Split('|').Length);
+        string rehashed = (await raised.Store.FindAccountAsync("MARIO99"))!.PasswordHash;
+        Assert.StartsWith("pbkdf2-sha256$3000$", rehashed);
+        Assert.Equal(401, (await raised.Text(Recover(Game.NewDeviceId(), "Mario99"))).Split('|').Length);
+        Assert.Equal(rehashed, (await raised.Store.FindAccountAsync("MARIO99"))!.PasswordHash);
+    }
+
+    [Fact]
+    public void Every_check_spends_the_current_cost_whatever_the_stored_hash()
+    {
+        string oldHash = new Rotola.Server.Domain.PasswordHasher(1000).Hash("secret1");
+        var hasher = new Rotola.Server.Domain.PasswordHasher(3000);
+        (Rotola.Server.Domain.PasswordHasher.Verification Got, bool Matches, bool Outdated)[] cases =
+        [
+            (hasher.Verify("wrong-one", oldHash), false, true),
+            (hasher.Verify("secret1", oldHash), true, true),
+            (hasher.Verify("secret1", hasher.Hash("secret1")), true, false),
+            (hasher.Verify("secret1", "pbkdf2-sha256$x$not$base64"), false, false),
+            (hasher.VerifyDummy("anything"), false, false),
+        ];
+        foreach (var (got, matches, outdated) in cases)
+            Assert.Equal((matches, outdated, 3000), (got.Matches, got.Outdated, got.Spent));
+    }
+
+    [Fact]
     public async Task Recovery_answers_the_restore_form_with_one_lead_field_per_stage_group()
     {
         string old = await NewDeviceWithBackupAsync();

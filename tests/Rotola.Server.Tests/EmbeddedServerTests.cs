@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Microsoft.Extensions.DependencyInjection;
 using System.Text;
 using Rotola.Server.Tests.Support;
 
@@ -46,9 +47,22 @@ public sealed class EmbeddedServerTests : IDisposable
         {
             using var http = new HttpClient();
             string page = await http.GetStringAsync(again.BaseAddress + "/lumo_GET_Cls.asp?app=1&Ut=" + id + "&Top=20&pg=1");
-            Assert.Contains(id, page);
+            Assert.DoesNotContain(id, page);
+            Assert.Contains(again.Services.GetRequiredService<Rotola.Server.Domain.StandInNames>().IdOf(id), page);
             Assert.EndsWith("^1/1", page);
         }
+    }
+
+    [Fact]
+    public async Task Stopping_releases_the_locks_and_limiters_the_server_owns()
+    {
+        var server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions { DataDirectory = NewDir() });
+        var index = server.Services.GetRequiredService<Rotola.Server.Ranking.RankingIndex>();
+        var gate = server.Services.GetRequiredService<Rotola.Server.Domain.HashGate>();
+        Assert.Equal(0, index.Count);
+        await server.StopAsync();
+        Assert.Throws<ObjectDisposedException>(() => index.Count);
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => gate.TryRunAsync(() => 0, CancellationToken.None));
     }
 
     [Fact]

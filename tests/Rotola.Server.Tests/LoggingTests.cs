@@ -28,7 +28,9 @@ public sealed class LoggingTests
         // The logging was on, down to the framework's hosting diagnostics level.
         Assert.Contains("GET /lumo_associaAcc.asp answered 200", logs);
         Assert.Contains("GET /lumo_GetBKD.asp answered 200", logs);
-        Assert.Contains("Account created for " + id, logs);
+        Assert.Contains("Account created for " + app.StandIn(id).Split('_')[1], logs);
+        // Identifiers are credentials: none reaches a log line of Information or above.
+        Assert.DoesNotContain(app.Logs.Lines, l => !l.StartsWith("Debug", StringComparison.Ordinal) && !l.StartsWith("Trace", StringComparison.Ordinal) && l.Contains(id, StringComparison.Ordinal));
         foreach (string secret in new[]
                  {
                      password, wrongPassword, Uri.EscapeDataString(password), mail, Uri.EscapeDataString(mail), "secretmail",

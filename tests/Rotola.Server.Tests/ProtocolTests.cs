@@ -247,6 +247,43 @@ public sealed class ProtocolTests : IAsyncLifetime
         Assert.Equal("ERR!", await _app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", a), ("Xtras", "1"), ("Score", "1,,0"))));
     }
 
+    [Theory]
+    [InlineData("1000", "100")]   // a progress the marks cannot give
+    [InlineData("105", "100")]
+    [InlineData("57.5", "100")]   // the game sends whole percentages
+    [InlineData("-1", "100")]
+    [InlineData("50", "-0.5")]    // times are never negative
+    [InlineData("50", "1e308")]
+    [InlineData("50", "Infinity")]
+    [InlineData("50", "NaN")]
+    public async Task Implausible_scores_are_refused_and_nothing_is_written(string score, string time)
+    {
+        string id = Game.NewDeviceId();
+        await _app.Text("/lumo_NEW_Ute.Asp" + Q(("idDisp", id)));
+        string before = await _app.DumpAsync();
+        Assert.Equal("ERR!", await _app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", id), ("Xtras", time), ("Score", score))));
+        Assert.Equal(before, await _app.DumpAsync());
+        Assert.Equal("0", await _app.Text("/lumo_GET_ClsMax.asp?app=1"));
+    }
+
+    [Fact]
+    public async Task The_most_the_marks_can_give_is_accepted_and_so_is_a_backup_of_it()
+    {
+        string id = Game.NewDeviceId();
+        Assert.Equal("OK!", await _app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", id), ("Xtras", "0"), ("Score", "104"))));
+        Assert.Equal("OK!", await _app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", Game.NewDeviceId()), ("Xtras", "12345,5"), ("Score", "0"))));
+        Assert.Equal("2", await _app.Text("/lumo_GET_ClsMax.asp?app=1"));
+        // A backup whose time or mark is negative is no progress the game can have.
+        string good = Game.Backup(id);
+        foreach (string bad in new[] { good.Replace("|1.25|", "|-1.25|", StringComparison.Ordinal), good.Replace("1|" + id + "|1|", "1|" + id + "|-1|", StringComparison.Ordinal) })
+        {
+            Assert.NotEqual(good, bad);
+            Assert.Equal("ERR!", await _app.Text("/lumo_BKReq.Asp" + Q(("idDisp", id), ("appID", "1"), ("BKD", bad))));
+        }
+        Assert.Null(await _app.Store.GetBackupAsync(id));
+        Assert.Equal("OK!", await _app.Text("/lumo_BKReq.Asp" + Q(("idDisp", id), ("appID", "1"), ("BKD", good))));
+    }
+
     [Fact]
     public async Task Player_record_shows_score_and_position()
     {

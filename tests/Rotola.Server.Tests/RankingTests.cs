@@ -15,7 +15,7 @@ public sealed class RankingTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _app.DisposeAsync();
 
-    private Task<string> Score(TestApp app, string id, string score, string time) =>
+    private static Task<string> Score(TestApp app, string id, string score, string time) =>
         app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", id), ("Xtras", time), ("Score", score)));
 
     private static string Page(string ut, int pg) => "/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", ut), ("Top", "20"), ("pg", pg.ToString(CultureInfo.InvariantCulture)));
@@ -47,8 +47,9 @@ public sealed class RankingTests : IAsyncLifetime
         t.Time.Advance(TimeSpan.FromSeconds(1));
         await Score(t, e, "100", "5000");
 
+        string[] Ids(params string[] ids) => ids.Select(t.StandIn).ToArray();
         var (header, rows, own) = Read(await t.Text(Page(d, 1)));
-        Assert.Equal(new[] { e, b, c, a, d }, rows.Select(r => r[3]).ToArray());
+        Assert.Equal(Ids(e, b, c, a, d), rows.Select(r => r[3]).ToArray());
         Assert.Equal("5/5", own);
         Assert.Equal(6, header.Length);
         Assert.Equal("5", await t.Text("/lumo_GET_ClsMax.asp?app=1"));
@@ -56,13 +57,13 @@ public sealed class RankingTests : IAsyncLifetime
         // Sending the same score again does not move the player behind its equals.
         t.Time.Advance(TimeSpan.FromMinutes(5));
         await Score(t, a, "50", "300.0");
-        Assert.Equal(new[] { e, b, c, a, d }, Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
+        Assert.Equal(Ids(e, b, c, a, d), Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
         // A changed score takes a new update time: back at 300, a is now the later of a and d.
         await Score(t, a, "50", "150");
-        Assert.Equal(new[] { e, b, a, c, d }, Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
+        Assert.Equal(Ids(e, b, a, c, d), Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
         t.Time.Advance(TimeSpan.FromSeconds(1));
         await Score(t, a, "50", "300");
-        Assert.Equal(new[] { e, b, c, d, a }, Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
+        Assert.Equal(Ids(e, b, c, d, a), Read(await t.Text(Page(d, 1))).Rows.Select(r => r[3]).ToArray());
         Assert.Equal("4/5", Read(await t.Text(Page(d, 1))).Own);
     }
 
@@ -78,11 +79,45 @@ public sealed class RankingTests : IAsyncLifetime
         Assert.Equal("57", r[0]);
         Assert.Equal(770.5, double.Parse(r[1].Replace(',', '.'), CultureInfo.InvariantCulture));
         Assert.Equal("2025-03-05 12:00", r[2]);
-        Assert.Equal(id, r[3]);
+        Assert.Equal(_app.StandIn(id), r[3]);
         Assert.Equal("07", r[3].Split('_')[2]);
         Assert.Equal("Anonimous", r[4]);
         Assert.Equal("-1", r[5]);
         Assert.Equal("1/1", own);
+    }
+
+    [Fact]
+    public async Task Rows_show_a_stand_in_never_an_identifier_the_same_on_every_page_and_after_a_restart()
+    {
+        var ids = new List<string>();
+        for (int i = 0; i < 25; i++)
+        {
+            string id = Game.NewDeviceId(language: i % 11);
+            ids.Add(id);
+            await Score(_app, id, (25 - i).ToString(CultureInfo.InvariantCulture), "10");
+        }
+        string[] answers =
+        [
+            await _app.Text(Page(ids[0], 1)), await _app.Text(Page(ids[0], 2)),
+            await _app.Text("/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", ids[3]), ("Top", "7"), ("pg", "3"))),
+        ];
+        foreach (string id in ids)
+            Assert.All(answers, a => Assert.DoesNotContain(id.Split('_')[1], a));  // not even the random part
+
+        var shown = Read(answers[0]).Rows.Concat(Read(answers[1]).Rows).Select(r => r[3]).ToList();
+        Assert.Equal(25, shown.Distinct().Count());
+        for (int i = 0; i < ids.Count; i++)
+        {
+            // The row's form: the date and the language of the device, ten characters of the identifier's alphabet.
+            Assert.Matches("^20250305_[a-z0-9]{10}_" + ids[i].Split('_')[2] + "$", shown[i]);
+        }
+        Assert.Equal(shown[14..21], Read(answers[2]).Rows.Select(r => r[3]));
+
+        await using var again = await StartAsync(dataDir: _app.DataDir);
+        Assert.Equal(shown, Read(await again.Text(Page(ids[0], 1))).Rows.Concat(Read(await again.Text(Page(ids[0], 2))).Rows).Select(r => r[3]));
+        // Another server's key gives other stand-ins: they come from a secret, not from the identifier alone.
+        await using var other = await StartAsync();
+        Assert.NotEqual(_app.StandIn(ids[0]), other.StandIn(ids[0]));
     }
 
     [Fact]
@@ -105,15 +140,16 @@ public sealed class RankingTests : IAsyncLifetime
         Assert.Equal(20, p2.Rows.Count);
         Assert.Equal(5, p3.Rows.Count);
         Assert.Empty(p4.Rows);
-        Assert.Equal(ids[..20], p1.Rows.Select(r => r[3]));
-        Assert.Equal(ids[20..40], p2.Rows.Select(r => r[3]));
-        Assert.Equal(ids[40..], p3.Rows.Select(r => r[3]));
+        var shown = ids.Select(_app.StandIn).ToList();
+        Assert.Equal(shown[..20], p1.Rows.Select(r => r[3]));
+        Assert.Equal(shown[20..40], p2.Rows.Select(r => r[3]));
+        Assert.Equal(shown[40..], p3.Rows.Select(r => r[3]));
         Assert.All(new[] { p1, p2, p3, p4 }, p => Assert.Equal("34/45", p.Own));
         Assert.All(new[] { p1, p2, p3, p4 }, p => Assert.Equal(6, p.Header.Length));
 
         // Top is honoured; an unranked device has no position.
         var small = Read(await _app.Text("/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", Game.NewDeviceId()), ("Top", "7"), ("pg", "2"))));
-        Assert.Equal(ids[7..14], small.Rows.Select(r => r[3]));
+        Assert.Equal(shown[7..14], small.Rows.Select(r => r[3]));
         Assert.Equal("-/45", small.Own);
 
         foreach (string bad in new[] { "0", "-1", "x", "1.5", "99999999999", "" })
@@ -144,7 +180,7 @@ public sealed class RankingTests : IAsyncLifetime
     [Fact]
     public async Task Index_agrees_with_a_plain_sort_under_random_changes()
     {
-        var index = new RankingIndex();
+        using var index = new RankingIndex(id => "shown-" + id);
         var truth = new Dictionary<string, RankedRow>();
         var rnd = new Random(42);
         long revision = 0;
@@ -176,5 +212,6 @@ public sealed class RankingTests : IAsyncLifetime
         index.Apply(last with { Score = 99, Revision = last.Revision - 1 });
         Assert.True(index.TryGet("d1", out var kept));
         Assert.Equal(last.Score, kept.Score);
+        Assert.Equal("shown-d1", kept.ShownId);
     }
 }

@@ -2,19 +2,33 @@
 //
 //   record-hashes [STAGE...]   replays every solution of the stages (all when none is named) and
 //                              writes the golden hash beside each one that reaches the target
+//   search STAGE [options]     tries piece drops and the action at chosen frames; see SearchCommand
+//   check                      the content check of every stage template: each broken one with its reasons
 using Rotola.Engine;
 using Rotola.StageTools;
 
 var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
 if (args.Length == 0) return Usage();
-return args[0] switch
+try
 {
-    "record-hashes" => HashRecorder.Run(content, args[1..], Console.Out),
-    _ => Usage(),
-};
+    return args[0] switch
+    {
+        "record-hashes" => HashRecorder.Run(content, args[1..], Console.Out),
+        "search" => SearchCommand.Run(content, args[1..], Console.Out),
+        "check" => CheckCommand.Run(content, Console.Out),
+        _ => Usage(),
+    };
+}
+catch (Exception e) when (e is ArgumentException or FileNotFoundException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Rotola.StageTools record-hashes [STAGE...]");
+    Console.Error.WriteLine("usage: Rotola.StageTools record-hashes [STAGE...]\n" +
+                            "       Rotola.StageTools check\n" +
+                            "       Rotola.StageTools search STAGE [--grid N] [--max-drops K] [--samples N] [--seed S] [--first F] [--last L] [--threads T] [--write NAME]");
     return 2;
 }

@@ -5,6 +5,7 @@ internal sealed class CoroutineScheduler(Scene scene)
 {
     private readonly List<Coroutine> _running = [];
     private readonly List<Coroutine> _started = [];
+    private readonly List<Coroutine> _batch = [];
 
     public int Count => _running.Count + _started.Count;
 
@@ -18,15 +19,25 @@ internal sealed class CoroutineScheduler(Scene scene)
 
     public void ResumeAll()
     {
-        foreach (var c in _running.ToArray())
+        ResumeRunning();
+        foreach (var c in _started)
+            if (!c.IsFinished) _running.Add(c);
+        _started.Clear();
+    }
+
+    /// <summary>Resumes the routines running before this frame, from a kept snapshot so that a frame makes no garbage.</summary>
+    private void ResumeRunning()
+    {
+        _batch.Clear();
+        _batch.AddRange(_running);
+        foreach (var c in _batch)
         {
             if (c.IsFinished || !c.Owner.IsActiveAndEnabled) { _running.Remove(c); continue; }
             if (c.Waiting != null && !c.Waiting.IsDone(scene.Time)) continue;
             if (!Advance(c)) { _running.Remove(c); continue; }
             c.Waiting?.Begin(scene.Time);
         }
-        _running.AddRange(_started.Where(c => !c.IsFinished));
-        _started.Clear();
+        _batch.Clear();
     }
 
     private bool Advance(Coroutine c)

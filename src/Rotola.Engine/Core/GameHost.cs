@@ -72,6 +72,9 @@ public class GameHost : IDisposable
     /// <summary>Scenes built by code rather than read from a file (tests, the demonstration).</summary>
     public Dictionary<string, Action<Scene>> SceneBuilders { get; } = [];
 
+    /// <summary>Whether a scene of this name can be loaded: built by code or shipped in content.</summary>
+    public bool HasScene(string name) => SceneBuilders.ContainsKey(name) || Resources.HasScene(name);
+
     /// <summary>Raised after each frame's logic, before drawing.</summary>
     public event Action<Scene>? FrameLogicDone;
 
@@ -130,10 +133,17 @@ public class GameHost : IDisposable
     /// <summary>Ends the scene and saves the settings store, so nothing the game wrote is lost when the program closes.</summary>
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A host kind that owns more than this one (a window, a device) releases it here, then calls this.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
         Scene?.Unload();
         Scene = null;
         Prefs.Save();
         Web.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

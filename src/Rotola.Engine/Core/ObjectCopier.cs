@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Collections.Concurrent;
 
 namespace Rotola.Engine;
 
@@ -11,8 +11,10 @@ namespace Rotola.Engine;
 /// </summary>
 public static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
-    private static readonly Lock CacheLock = new();
+    // NOTE: a compiled copier per type, made once for the process from the type alone (never from
+    // game state); lookups take no lock, so hosts on several threads copy side by side.
+    private static readonly ConcurrentDictionary<Type, CopierOfFields> ComponentCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> ValueCopiers = new();
 
     public static GameObject Copy(GameObject template)
     {
@@ -39,7 +41,7 @@ public static class ObjectCopier
         foreach (var c in source.Components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = ComponentCopiers.GetOrAdd(c.GetType(), CopierOfFields.ForComponent).Create();
             cc.GameObject = copy;
             copy.Attach(cc);
             map[c] = cc;
@@ -51,58 +53,49 @@ public static class ObjectCopier
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(source.GetType()))
-            f.SetValue(target, CopyValue(f.GetValue(source), map));
+        ComponentCopiers.GetOrAdd(source.GetType(), CopierOfFields.ForComponent).CopyFields(source, target, map);
         target.Enabled = source.Enabled;
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    /// <summary>The copy of one field's value: redirected into the copied tree, a new array, list or data object, or the value itself.</summary>
+    internal static object? CopyValue(object? value, Dictionary<object, object> map) => value switch
     {
-        switch (value)
+        null => null,
+        GameObject or Component => map.TryGetValue(value, out var mapped) ? mapped : value,
+        string => value,
+        _ => ValueCopiers.GetOrAdd(value.GetType(), ValueCopierFor)(value, map),
+    };
+
+    private static Func<object, Dictionary<object, object>, object> ValueCopierFor(Type type)
+    {
+        if (type.IsArray && type.GetElementType() is { } element)
+            return element.IsValueType ? (a, _) => ((Array)a).Clone() : CopyArray;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return CopyList;
+        if (CopierOfFields.IsPlainData(type))
         {
-            case null:
-                return null;
-            case GameObject or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array when array.GetType().GetElementType() is { } elementType:
-                var arrayCopy = Array.CreateInstance(elementType, array.Length);
-                for (var i = 0; i < array.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return arrayCopy;
-            case IList list when value.GetType().IsGenericType
-                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) listCopy.Add(CopyValue(item, map));
-                return listCopy;
-            case not null when IsPlainData(value.GetType()):
-                var dataCopy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
-                foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (!f.IsDefined(typeof(NonSerializedAttribute))) f.SetValue(dataCopy, CopyValue(f.GetValue(value), map));
-                return dataCopy;
-            default:
-                return value;
+            var copier = CopierOfFields.ForPlainData(type);
+            return (value, map) =>
+            {
+                var copy = copier.CreateData();
+                copier.CopyFields(value, copy, map);
+                return copy;
+            };
         }
+        return (value, _) => value;
     }
 
-    /// <summary>Instance fields of the type and its bases, less run-time state and the engine's own bookkeeping.</summary>
-    private static FieldInfo[] FieldsOf(Type type)
+    private static object CopyArray(object value, Dictionary<object, object> map)
     {
-        lock (CacheLock)
-        {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly && !IsEventBacking(f))
-                        fields.Add(f);
-            return FieldCache[type] = fields.ToArray();
-        }
+        var array = (Array)value;
+        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+        return copy;
     }
 
-    /// <summary>Classes marked serializable are authored data (a binding, a list entry) and copied member by member.</summary>
-    private static bool IsPlainData(Type type) =>
-        type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly
-        && !typeof(Delegate).IsAssignableFrom(type)
-        && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
-
-    private static bool IsEventBacking(FieldInfo f) => typeof(Delegate).IsAssignableFrom(f.FieldType);
+    private static object CopyList(object value, Dictionary<object, object> map)
+    {
+        var copy = (IList)Activator.CreateInstance(value.GetType())!;
+        foreach (var item in (IList)value) copy.Add(CopyValue(item, map));
+        return copy;
+    }
 }

@@ -10,6 +10,10 @@ internal sealed class SceneLifecycle(Scene scene)
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _startQueue = [];
 
+    // NOTE: the snapshot of one frame's updates is kept, so a frame makes no garbage.
+    private readonly List<Behaviour> _updateBatch = [];
+    private readonly List<Component> _refreshBatch = [];
+
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     public void Adopted(GameObject root)
@@ -32,7 +36,7 @@ internal sealed class SceneLifecycle(Scene scene)
     public void ComponentRemoved(Component c)
     {
         SetLive(c, false);
-        Guard(c, c.OnDestroy);
+        Guard(c, static x => x.OnDestroy());
         if (c is Behaviour b)
         {
             b.StopAllCoroutines();
@@ -41,11 +45,32 @@ internal sealed class SceneLifecycle(Scene scene)
         }
     }
 
+    /// <summary>
+    /// Refreshes every component of a subtree, as it stands when the call begins. The snapshot goes
+    /// on the end of one kept list, so that switching objects on and off makes no garbage; a
+    /// nested call (an OnEnable that switches another object) stacks its own part after it.
+    /// </summary>
     public void RefreshSubtree(GameObject go)
     {
-        foreach (var o in go.SelfAndDescendants())
-            foreach (var c in o.Components.ToArray())
-                Refresh(c);
+        var start = _refreshBatch.Count;
+        CollectComponents(go, _refreshBatch);
+        var end = _refreshBatch.Count;
+        try
+        {
+            for (var i = start; i < end; i++) Refresh(_refreshBatch[i]);
+        }
+        finally
+        {
+            _refreshBatch.RemoveRange(start, _refreshBatch.Count - start);
+        }
+    }
+
+    private static void CollectComponents(GameObject go, List<Component> into)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectComponents(children[i].GameObject, into);
     }
 
     public void RefreshComponent(Component c) => Refresh(c);
@@ -59,7 +84,7 @@ internal sealed class SceneLifecycle(Scene scene)
         foreach (var go in objects)
             foreach (var c in go.Components.ToArray())
             {
-                Guard(c, c.OnDestroy);
+                Guard(c, static x => x.OnDestroy());
                 c.Destroyed = true;
                 if (c is not Behaviour b) continue;
                 b.StopAllCoroutines();
@@ -80,15 +105,38 @@ internal sealed class SceneLifecycle(Scene scene)
                 if (b.Started || !b.IsActiveAndEnabled) { b.StartQueued = false; continue; }
                 b.Started = true;
                 b.StartQueued = false;
-                Guard(b, b.Start);
+                Guard(b, static x => x.Start());
             }
         }
     }
 
+    /// <summary>Updates every started behaviour; those added during the updates wait for the next frame.</summary>
     public void RunUpdates()
     {
-        foreach (var b in _behaviours.ToArray())
-            if (b.Started && b.IsActiveAndEnabled) Guard(b, b.Update);
+        _updateBatch.Clear();
+        _updateBatch.AddRange(_behaviours);
+        try
+        {
+            foreach (var b in _updateBatch)
+                if (b.Started && b.IsActiveAndEnabled) GuardUpdate(b);
+        }
+        finally
+        {
+            _updateBatch.Clear();
+        }
+    }
+
+    /// <summary><see cref="Guard"/> for the per-frame call, without a delegate made per behaviour per frame.</summary>
+    private void GuardUpdate(Behaviour b)
+    {
+        try
+        {
+            b.Update();
+        }
+        catch (Exception e) when (!scene.Host.ThrowBehaviourErrors)
+        {
+            scene.Host.ReportBehaviourError(b, e);
+        }
     }
 
     private void Refresh(Component c)
@@ -98,7 +146,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (active && c is Behaviour { Awoken: false } b)
         {
             b.Awoken = true;
-            Guard(b, b.Awake);
+            Guard(b, static x => x.Awake());
             if (c.Destroyed || c.GameObject.Scene != scene) return;
         }
         SetLive(c, active && c.Enabled);
@@ -110,7 +158,7 @@ internal sealed class SceneLifecycle(Scene scene)
         c.EnabledCallbacksLive = live;
         if (live)
         {
-            Guard(c, c.OnEnable);
+            Guard(c, static x => x.OnEnable());
             if (c is Behaviour { Started: false, StartQueued: false } b)
             {
                 b.StartQueued = true;
@@ -119,17 +167,18 @@ internal sealed class SceneLifecycle(Scene scene)
         }
         else
         {
-            Guard(c, c.OnDisable);
+            Guard(c, static x => x.OnDisable());
             if (c is Behaviour b) b.StopAllCoroutines();
         }
     }
 
     /// <summary>A failing behaviour is reported and the frame goes on, unless the host wants failures thrown.</summary>
-    private void Guard(Component c, Action call)
+    /// <remarks>The call is a static lambda taking the component, so no delegate is made per call.</remarks>
+    private void Guard<T>(T c, Action<T> call) where T : Component
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception e) when (!scene.Host.ThrowBehaviourErrors)
         {

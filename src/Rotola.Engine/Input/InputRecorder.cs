@@ -5,8 +5,10 @@ namespace Rotola.Engine;
 /// <summary>
 /// Writes down what another input source does, frame by frame, as script events: the desktop
 /// program records a played stage with it, and the recording replays through <see cref="InputScript"/>.
+/// Given the host's clock, it also writes each frame's real duration, so a replay runs the same time
+/// whatever its own frame rate.
 /// </summary>
-public sealed class InputRecorder(IInputSource? inner) : IInputSource
+public sealed class InputRecorder(IInputSource? inner, GameTime? clock = null) : IInputSource
 {
     private readonly List<InputEvent> _events = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -17,6 +19,7 @@ public sealed class InputRecorder(IInputSource? inner) : IInputSource
     public void Fill(InputState input, long frame)
     {
         inner?.Fill(input, frame);
+        if (clock != null) _events.Add(InputEvent.ForDuration(frame, clock.UnscaledDeltaTime));
         RecordSwitches(input.PressedKeys, input.ReleasedKeys, input.GetKey, (k, e) => InputEvent.ForKey(frame, k, e));
         foreach (var key in input.RepeatedKeys.Order()) _events.Add(InputEvent.ForKey(frame, key, InputEdge.Repeat));
         RecordSwitches(input.PressedButtons, input.ReleasedButtons, input.GetButton, (b, e) => InputEvent.ForButton(frame, b, e));

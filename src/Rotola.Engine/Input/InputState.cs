@@ -32,6 +32,12 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keys.WasReleased(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => _keys.Pressed.Count > 0;
+
+    /// <summary>Some named button went down this frame.</summary>
+    public bool AnyButtonDown => _buttons.Pressed.Count > 0;
+
     /// <summary>Pressed this frame, or repeated by the keyboard while held: what text editing reacts to.</summary>
     public bool GetKeyRepeat(Key key) => _keys.WasPressed(key) || _repeats.Contains(key);
 

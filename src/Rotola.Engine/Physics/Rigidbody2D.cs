@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Rotola.Engine;
@@ -197,15 +198,12 @@ public sealed class Rigidbody2D : Component
     public void MoveRotation(float degrees) => Teleport(new Pose2D(Position, degrees * EulerMath.Deg2Rad));
 
     /// <summary>Fills <paramref name="results"/> with the colliders touching this body's solid colliders and answers how many it filled.</summary>
+    /// <remarks>Allocates nothing: the ball asks every frame.</remarks>
     public int GetContacts(Collider2D[] results)
     {
         var n = 0;
-        CollectTouching(c =>
-        {
-            if (n == results.Length || Array.IndexOf(results, c, 0, n) >= 0) return n < results.Length;
-            results[n++] = c;
-            return true;
-        });
+        for (var edge = Body?.ContactList; edge != null && n < results.Length; edge = edge.Next)
+            if (TouchingOther(edge) is { } c && Array.IndexOf(results, c, 0, n) < 0) results[n++] = c;
         return n;
     }
 
@@ -213,11 +211,8 @@ public sealed class Rigidbody2D : Component
     public Collider2D[] GetTouchingColliders()
     {
         var found = new List<Collider2D>();
-        CollectTouching(c =>
-        {
-            if (!found.Contains(c)) found.Add(c);
-            return true;
-        });
+        for (var edge = Body?.ContactList; edge != null; edge = edge.Next)
+            if (TouchingOther(edge) is { } c && !found.Contains(c)) found.Add(c);
         return found.ToArray();
     }
 
@@ -310,15 +305,12 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Walks the touching solid contacts (the contact list also holds near pairs and triggers) until <paramref name="take"/> says stop.</summary>
-    private void CollectTouching(Func<Collider2D, bool> take)
+    /// <summary>The collider on the other side of a touching, enabled, solid contact of this body; null for any other edge.</summary>
+    private Collider2D? TouchingOther(ContactEdge edge)
     {
-        if (Body == null) return;
-        for (var edge = Body.ContactList; edge != null; edge = edge.Next)
-        {
-            var contact = edge.Contact;
-            if (!contact.IsTouching || !contact.Enabled || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) continue;
-            var other = contact.FixtureA.Body == Body ? contact.FixtureB : contact.FixtureA;
-            if (other.Tag is Collider2D c && c.Body == other.Body && !take(c)) return;
-        }
+        var contact = edge.Contact;
+        if (!contact.IsTouching || !contact.Enabled || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return null;
+        var other = contact.FixtureA.Body == Body ? contact.FixtureB : contact.FixtureA;
+        return other.Tag is Collider2D c && c.Body == other.Body ? c : null;
     }
 }

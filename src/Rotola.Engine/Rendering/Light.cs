@@ -54,12 +54,12 @@ public sealed class Light : Component
             var peak = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
             if (Type != LightType.Point || GlowAbove <= 0f || peak <= GlowAbove) return Vector4.Zero;
             var hue = c / peak;
-            return new Vector4(hue, 1f - MathF.Exp(-(peak - GlowAbove) / (2f * GlowAbove)));
+            return new Vector4(hue, 0.7f * (1f - MathF.Exp(-(peak - GlowAbove) / (2f * GlowAbove))));
         }
     }
 
     /// <summary>Radius of the halo in world units.</summary>
-    public float HaloRadius => Range * 0.25f;
+    public float HaloRadius => Range * 0.18f;
 
     public bool PerVertex => RenderMode == LightRenderMode.PerVertex;
 }

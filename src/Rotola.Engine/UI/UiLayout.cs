@@ -28,15 +28,19 @@ internal static class UiLayout
     /// <summary>The object's frame in the window its scene is shown in.</summary>
     public static UiFrame FrameOf(GameObject go) => FrameOf(go, ScreenSizeFor(go));
 
-    public static UiFrame FrameOf(GameObject go, Vector2 screenSize)
+    /// <summary>
+    /// Laid out from the top-most canvas above the object (the object's own included), or, with no
+    /// canvas above, from the window. Walks up by recursion rather than a list: markers ask every frame.
+    /// </summary>
+    public static UiFrame FrameOf(GameObject go, Vector2 screenSize) => FrameFromTop(go.Transform, screenSize).Frame;
+
+    private static (UiFrame Frame, bool UnderCanvas) FrameFromTop(Transform t, Vector2 screenSize)
     {
-        var chain = ChainFromRoot(go);
-        var start = chain.FindIndex(o => o.GetComponent<Canvas>() != null);
-        var frame = start < 0
-            ? new UiFrame(Vector2.Zero, Vector2.One, screenSize)
-            : RootFrame(chain[start].GetComponent<Canvas>()!, screenSize);
-        for (var i = start + 1; i < chain.Count; i++) frame = ChildFrame(frame, chain[i]);
-        return frame;
+        var (above, underCanvas) = t.Parent is { } parent
+            ? FrameFromTop(parent, screenSize)
+            : (new UiFrame(Vector2.Zero, Vector2.One, screenSize), false);
+        if (!underCanvas && t.GameObject.GetComponent<Canvas>() is { } canvas) return (RootFrame(canvas, screenSize), true);
+        return (ChildFrame(above, t.GameObject), underCanvas);
     }
 
     /// <summary>The frame an object is placed in: its parent's, or the window's for a root canvas.</summary>
@@ -46,12 +50,4 @@ internal static class UiLayout
             : new UiFrame(Vector2.Zero, Vector2.One, ScreenSizeFor(go));
 
     private static Vector2 ScreenSizeFor(GameObject go) => go.Scene?.Ui.ScreenSize ?? UiSystem.DefaultScreenSize;
-
-    private static List<GameObject> ChainFromRoot(GameObject go)
-    {
-        var chain = new List<GameObject>();
-        for (var t = go.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
-        chain.Reverse();
-        return chain;
-    }
 }

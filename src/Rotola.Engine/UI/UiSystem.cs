@@ -15,6 +15,10 @@ public sealed class UiSystem
 
     private int _pressedItem = -1;
 
+    // NOTE: the pointer's hit test runs every frame; these buffers keep it from making garbage.
+    private readonly List<UiDrawItem> _drawBuffer = [];
+    private readonly List<Canvas> _canvasBuffer = [];
+
     /// <summary>A new scene keeps the window size the backend last gave the scene before it.</summary>
     public UiSystem(Scene scene)
     {
@@ -47,17 +51,25 @@ public sealed class UiSystem
     /// <summary>Every enabled graphic under an active root canvas, bottom first: the order to draw them in.</summary>
     public IReadOnlyList<UiDrawItem> GetDrawList()
     {
-        var list = new List<UiDrawItem>();
-        foreach (var canvas in RootCanvases())
-            Collect(canvas.GameObject, UiLayout.RootFrame(canvas, ScreenSize), canvas, list);
-        return list;
+        FillDrawBuffer();
+        return _drawBuffer.ToArray();
     }
 
     /// <summary>The raycast-target graphics under a window point, top-most first.</summary>
     public IReadOnlyList<Graphic> RaycastAll(Vector2 point) =>
         GetDrawList().Reverse().Where(d => d.Graphic.RaycastTarget && d.Rect.Contains(point)).Select(d => d.Graphic).ToArray();
 
-    public Graphic? Raycast(Vector2 point) => RaycastAll(point).FirstOrDefault();
+    /// <summary>The top-most raycast-target graphic under a window point, or null.</summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        FillDrawBuffer();
+        for (var i = _drawBuffer.Count - 1; i >= 0; i--)
+        {
+            var item = _drawBuffer[i];
+            if (item.Graphic.RaycastTarget && item.Rect.Contains(point)) return item.Graphic;
+        }
+        return null;
+    }
 
     /// <summary>
     /// Clicks the control at a scene path as the pointer would, at the centre of its rectangle:
@@ -202,19 +214,59 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Root canvases (no canvas above them) of active objects, bottom first.</summary>
-    private IEnumerable<Canvas> RootCanvases() =>
-        Scene.FindObjectsOfType<Canvas>()
-            .Where(c => c.Enabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.SortOrder);
+    /// <summary>Every enabled graphic under an active root canvas, bottom first, into the draw buffer.</summary>
+    private void FillDrawBuffer()
+    {
+        _drawBuffer.Clear();
+        _canvasBuffer.Clear();
+        var roots = Scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) FindRootCanvases(roots[i]);
+        SortBySortOrder(_canvasBuffer);
+        foreach (var canvas in _canvasBuffer)
+            Collect(canvas.GameObject, UiLayout.RootFrame(canvas, ScreenSize), canvas, _drawBuffer);
+    }
+
+    /// <summary>Enabled canvases of active objects with no canvas above them, in depth-first scene order.</summary>
+    private void FindRootCanvases(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        var components = go.Components;
+        var holdsCanvas = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Canvas { Destroyed: false } canvas) continue;
+            holdsCanvas = true;
+            if (canvas.Enabled) _canvasBuffer.Add(canvas);
+        }
+        // A canvas below another canvas (enabled or not) is part of it, not a root.
+        if (holdsCanvas) return;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FindRootCanvases(children[i].GameObject);
+    }
+
+    /// <summary>A stable sort, lower sort order first, that allocates nothing.</summary>
+    private static void SortBySortOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+    }
 
     private static void Collect(GameObject go, UiFrame frame, Canvas canvas, List<UiDrawItem> list)
     {
-        foreach (var g in go.GetComponents<Graphic>())
-            if (g.Enabled) list.Add(new UiDrawItem(g, frame.Rect, frame.Scale, canvas));
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveSelf)
-                Collect(child.GameObject, UiLayout.ChildFrame(frame, child.GameObject), canvas, list);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Destroyed: false, Enabled: true } g) list.Add(new UiDrawItem(g, frame.Rect, frame.Scale, canvas));
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) Collect(child, UiLayout.ChildFrame(frame, child), canvas, list);
+        }
     }
 
     private static string Describe(Graphic? g) => g == null ? "nothing" : $"\"{g.Transform.Path}\" ({g.GetType().Name})";

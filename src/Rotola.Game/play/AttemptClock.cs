@@ -4,10 +4,13 @@ namespace Rotola.Game;
 
 /// <summary>
 /// The clock of one attempt: whether it runs, the seconds gone and the seconds left, and the
-/// final countdown of the last three seconds.
+/// final countdown of the last three seconds. An overlay over play (the pause box, the
+/// options) holds it and lets it go as it found it.
 /// </summary>
 internal sealed class AttemptClock
 {
+    private bool _riprendeDopo;
+
     /// <summary>The final countdown shows the last this many seconds.</summary>
     public const float InizioConteggio = 3f;
 
@@ -50,6 +53,23 @@ internal sealed class AttemptClock
         }
         return (annuncio, Rimasto == 0f);
     }
+
+    /// <summary>Stops the clock under an overlay, remembering whether it ran.</summary>
+    public void Trattieni()
+    {
+        _riprendeDopo |= InCorsa;
+        InCorsa = false;
+    }
+
+    /// <summary>Lets the clock go as the overlay found it: it runs again only if it ran then.</summary>
+    public void Rilascia()
+    {
+        InCorsa = _riprendeDopo;
+        _riprendeDopo = false;
+    }
+
+    /// <summary>Drops a hold that no overlay will let go any more (a new attempt, another stage).</summary>
+    public void DimenticaTrattenuta() => _riprendeDopo = false;
 
     /// <summary>The elapsed time as a completion counts it: rounded to the thousandth, ties to even.</summary>
     public float TempoCompletamento() => (float)Math.Round((double)Trascorso, 3, MidpointRounding.ToEven);

@@ -26,6 +26,7 @@ public sealed partial class QORCoreMan
     }
 
     /// <summary>"ss:cc": whole seconds wrapping at 99, then the fraction of a second on a scale of 99.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the controller, part of its surface.")]
     public string strTempo(float fTime) => AttemptClock.Formato(fTime);
 
     /// <summary>
@@ -58,11 +59,14 @@ public sealed partial class QORCoreMan
         if (Coriandoli != null && mPalla != null)
             Scene.Destroy(Scene.Instantiate(Coriandoli, mPalla.Transform.Position + 2f * Vector3.UnitZ, Quaternion.Identity), 7f);
         var registro = new StageRecords(Prefs, props.ID);
-        registro.SegnaCompletato();
         cTraTempo = _orologio.TempoCompletamento();
         if (StageRecords.VinceTrofeoTempo(cTraTempo, props.troTempo)) Trofeo("CHKMainTemp", StoredKeys.TrofeoTempo, registro);
         if (StageRecords.VinceTrofeoPezzi(cPzzUsati, props.troPezzi)) Trofeo("CHKMainPezzi", StoredKeys.TrofeoPezzi, registro);
+        // The records read the completion as it stood before this one, so it is marked after them.
         aggiornaScores();
+        registro.SegnaCompletato();
+        // A win is kept at once: a crash or a killed process must not take it back.
+        Prefs.Save();
     }
 
     /// <summary>Lights a trophy mark that is not lit yet, sets it blinking and stores the trophy.</summary>
@@ -76,12 +80,18 @@ public sealed partial class QORCoreMan
         registro.SegnaTrofeo(prefisso);
     }
 
-    /// <summary>Keeps the best time and the fewest pieces and stores the next stage.</summary>
+    /// <summary>
+    /// Keeps the best time and the fewest pieces and stores the next stage. A stage that does not
+    /// exist (after the last one, or a world not shipped yet) is never stored: the stored stage
+    /// stays this one, and "Next" leads to the menu instead.
+    /// </summary>
     public void aggiornaScores()
     {
         if (mStageProps is not { } props) return;
         new StageRecords(Prefs, props.ID).AggiornaRecord(cTraTempo, cPzzUsati);
-        Prefs.SetString(StoredKeys.CurrStageID, ProssimoStage(props.ID));
+        var seguente = ProssimoStage(props.ID);
+        _senzaSeguito = props.ID >= StoredKeys.StageCount || !new StageCatalog(Scene.Resources).Esiste(seguente);
+        if (!_senzaSeguito) Prefs.SetString(StoredKeys.CurrStageID, seguente);
     }
 
     /// <summary>The identifier of the stage after <paramref name="id"/> in the global numbering: 7 → "2_8".</summary>
@@ -123,12 +133,15 @@ public sealed partial class QORCoreMan
     private Button? BottoneFine(string nome) => panelOver?.Transform.Find("pnlOverOpts/" + nome)?.GetComponent<Button>();
 
     /// <summary>
-    /// The end panel's retry. An attempt that ended with the ball stopped is held as paused, and a
-    /// reset while paused only counts; from the panel the hold is let go first, so retry restarts.
+    /// A new attempt the player asks for: Space, "Submit", the end panel's retry. A reset while
+    /// paused only counts, so whatever holds play (the stopped ball, the pause box) is let go
+    /// first and the attempt really starts. Over the options nothing happens: closing them is the way back.
     /// </summary>
     public void Riprova()
     {
-        if (Paused && !cronoOn && panelOver is { ActiveSelf: true }) Paused = false;
+        if (panelOpts is { ActiveSelf: true }) return;
+        if (PausaAperta) ChiudiPausa();
+        Paused = false;
         mReset(true);
     }
 

@@ -12,13 +12,21 @@ public sealed partial class QORCoreMan
     /// <summary>The merged scenery is drawn this much deeper than authored; colliders keep their shape.</summary>
     private const float ProfonditaScenario = 2.5f;
 
-    /// <summary>Loads the stored current stage and shows the play HUD. <paramref name="mSpot"/> changes nothing.</summary>
+    /// <summary>
+    /// Loads the stored current stage and shows the play HUD. <paramref name="mSpot"/> changes
+    /// nothing. After a completion of the last stage there is nothing to load: the way on is the menu.
+    /// </summary>
     public void NextLvl(bool mSpot)
     {
         Tempo.TimeScale = 1f;
+        if (_senzaSeguito)
+        {
+            BakToMenu();
+            return;
+        }
         if (devMode)
         {
-            CurrStageID = StoredKeys.CurrentStage(Prefs);
+            CurrStageID = StageGiocabile();
             var mondo = StageIdentifier.Split(CurrStageID).World;
             if (mStage != null) DistruggiStageCaricato();
             if (StageCatalog.Chiuso(mondo, MonetePrese())) BakToMenu();
@@ -29,6 +37,24 @@ public sealed partial class QORCoreMan
         }
         MostraPannelliGioco();
         caricaStage();
+    }
+
+    /// <summary>
+    /// The stored stage, unless it cannot be played (no such stage, or the last world still shut)
+    /// and there is no menu to go back to: then the first stage, stored, so no later start lands
+    /// on a stage that is not there either.
+    /// </summary>
+    private string StageGiocabile()
+    {
+        var id = StoredKeys.CurrentStage(Prefs);
+        if (Scene.Host.HasScene(ScenaMenu) || id == StoredKeys.PrimoStage) return id;
+        string? motivo = null;
+        if (!new StageCatalog(Scene.Resources).Esiste(id)) motivo = "does not exist";
+        else if (StageCatalog.Chiuso(StageIdentifier.Split(id).World, MonetePrese())) motivo = "is not open yet";
+        if (motivo == null) return id;
+        Scene.Log.Warn("Stage template \"" + StageCatalog.PercorsoMenu(id) + "\" " + motivo + "; the first stage opens instead");
+        Prefs.SetString(StoredKeys.CurrStageID, StoredKeys.PrimoStage);
+        return StoredKeys.PrimoStage;
     }
 
     /// <summary>Developer loader: the stage typed into <see cref="IFCurrLvlvID"/>, optionally on a wiped store.</summary>
@@ -48,6 +74,7 @@ public sealed partial class QORCoreMan
     public void caricaStage()
     {
         if (MainCamera is { } cam) cam.Orthographic = true;
+        LasciaOgniAttesa();
         if (!PrendiStage()) return;
         var props = mStageProps!;
         AggiungiStelline(props.Difficolta);
@@ -66,8 +93,21 @@ public sealed partial class QORCoreMan
         {
             cronoOn = true;
             modoEsploraOn = false;
+            return;
         }
-        else ModoEsploraOnOff();
+        ModoEsploraOnOff();
+        // However it was reached (start-up, "Next"), a stage opens on its overview with the clock off.
+        cronoOn = false;
+    }
+
+    /// <summary>A loading lets go of whatever held the last stage: the stopped ball, a pause, the way out after the last stage.</summary>
+    private void LasciaOgniAttesa()
+    {
+        Paused = false;
+        _orologio.DimenticaTrattenuta();
+        _coperto = null;
+        _senzaSeguito = false;
+        FiltroMusica(false);
     }
 
     /// <summary>Stops the playing theme and starts the one of the stage's world.</summary>
@@ -115,6 +155,7 @@ public sealed partial class QORCoreMan
     {
         for (var i = 0; i < 2; i++)
             if (Scene.FindWithTag("Stage") is { } stage) Scene.DestroyImmediate(stage);
+        _scia?.Clear();
         mStage = null;
         mStageProps = null;
     }
@@ -129,21 +170,17 @@ public sealed partial class QORCoreMan
     }
 
     /// <summary>
-    /// A stale or mistyped identifier must not crash the scene: it is logged, and the player goes
-    /// back to the menu, or, where there is no menu, sees an empty stage with the path tried.
+    /// A stale or mistyped identifier must not crash the scene: it is logged, the message box
+    /// names the path tried, and the player goes back to the menu where there is one.
     /// </summary>
     private void StageMancante(string path)
     {
         Scene.Log.Error("Stage template \"" + path + "\" does not exist");
         mStageProps = null;
-        if (Scene.Resources.HasScene("Menu"))
-        {
-            BakToMenu();
-            return;
-        }
         foreach (var panel in new[] { panelActs, panelBInfo, panelPezzi, panelWInfo, panelOver, panelOpts, panelView }) Attiva(panel, false);
         Attiva(panelMSGBox, true);
         MessaggioStageMancante(path);
+        BakToMenu();
     }
 
     private void MessaggioStageMancante(string path)
@@ -199,9 +236,14 @@ public sealed partial class QORCoreMan
         return false;
     }
 
-    /// <summary>Four copies of the template star in a row to its right, the first Difficolta − 1 coloured.</summary>
+    /// <summary>
+    /// Four copies of the template star in a row to its right, the first Difficolta − 1 coloured;
+    /// the stars of a stage loaded before go, so only the stage on screen has stars.
+    /// </summary>
     private void AggiungiStelline(int difficolta)
     {
+        foreach (var vecchia in _stelle) Scene.DestroyImmediate(vecchia);
+        _stelle.Clear();
         var pannello = Scene.Find("PanelWInfo");
         if (Stelline == null || pannello == null) return;
         for (var k = 0; k < DifficultyStars.Count; k++)
@@ -209,6 +251,7 @@ public sealed partial class QORCoreMan
             var stella = Scene.Instantiate(Stelline, pannello.Transform);
             SpostaDi(stella, Stelline, DifficultyStars.Offset(k));
             if (stella.GetComponent<Image>() is { } image) image.Color = DifficultyStars.Colore(k, difficolta);
+            _stelle.Add(stella);
         }
     }
 
@@ -236,13 +279,15 @@ public sealed partial class QORCoreMan
             if (currAS != null)
             {
                 currAS.Stop();
-                if (Scene.FindWithTag("Theme") is { } tema) Scene.DestroyImmediate(tema);
+                if (Scene.FindWithTag("Theme") is { } precedente) Scene.DestroyImmediate(precedente);
             }
             AvviaTema("Themes/ThemeSongCredits");
             return;
         }
         var suonando = Scene.FindWithTag("Theme");
-        if (suonando == null || currAS == null || suonando.Name != "ThemeSong" + props.Mondo.ToString(CultureInfo.InvariantCulture))
+        var tema = "ThemeSong" + props.Mondo.ToString(CultureInfo.InvariantCulture);
+        // The playing theme is a copy of its template, named with "(Clone)" after it.
+        if (suonando?.Name is not { } nome || currAS == null || (nome != tema && nome != tema + "(Clone)"))
             cambiaTheme(suonando);
         iPOV = Scene.FindGameObjectsWithTag("IPOV");
         ordinaIPOVI();

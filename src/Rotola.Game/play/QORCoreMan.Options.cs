@@ -13,11 +13,9 @@ public sealed partial class QORCoreMan
     /// <summary>Pauses play and opens the panel with the stored choices; a key never stored shows off.</summary>
     public void Opts()
     {
-        cronoOn = false;
-        Paused = true;
+        Copri();
         Tempo.TimeScale = 0f;
         if (ASRll != null) ASRll.Volume = 0f;
-        MostraHudGioco(false);
         Attiva(panelOpts, true);
         foreach (var (opzione, chiave) in Interruttori())
             if (Interruttore(opzione) is { } toggle) toggle.IsOn = Prefs.GetInt(chiave) == 1;
@@ -27,7 +25,7 @@ public sealed partial class QORCoreMan
         ImpostaTesto(txtTip, "");
     }
 
-    /// <summary>Stores the volumes and returns to play with the clock running.</summary>
+    /// <summary>Stores the volumes and gives play back as the panel found it: a running attempt runs on, an ended one stays ended.</summary>
     public void SaveOpts()
     {
         Prefs.SetFloat(StoredKeys.OptVolumeEffetti, Cursore(optVolSFX)?.Value ?? 0f);
@@ -35,11 +33,8 @@ public sealed partial class QORCoreMan
         Prefs.Save();
         Tempo.TimeScale = 1f;
         if (ASRll != null) ASRll.Volume = VolumeRotolamentoOpzioni;
-        Paused = false;
-        cronoOn = true;
-        MostraHudGioco(true);
         Attiva(panelOpts, false);
-        if (mStageProps is { } props) ImpostaTesto(txtTip, Traduci(RigaTip(props.ID - 1)));
+        Scopri();
     }
 
     public void optShowFPS_() => Attiva(FPSobj, SalvaInterruttore(optSFPS, StoredKeys.OptShowFps));

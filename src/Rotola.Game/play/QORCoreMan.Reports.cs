@@ -18,6 +18,9 @@ public sealed partial class QORCoreMan
             case StageEvent.BersaglioToccato:
                 BersaglioToccato();
                 break;
+            case StageEvent.BersaglioSecondario:
+                targetted();
+                break;
             case StageEvent.MonetaPresa:
                 MonetaPresa();
                 break;
@@ -46,6 +49,7 @@ public sealed partial class QORCoreMan
         var id = mStageProps?.ID ?? 0;
         var prima = MonetePrese();
         Prefs.SetInt(StoredKeys.PerStage(StoredKeys.Moneta, id), 1);
+        Prefs.Save();
         AggiornaHudMoneta(prima);
         aggiornaAttInProgress();
     }

@@ -15,6 +15,9 @@ public sealed partial class QORCoreMan : Behaviour
     /// <summary>The credits stage plays by itself: no timers, no input, no explore mode, no HUD.</summary>
     public const int StageCrediti = 42;
 
+    /// <summary>The main menu's scene.</summary>
+    public const string ScenaMenu = "Menu";
+
     public KVGestoreMultiLingua KVML = new();
     public Lingua linguaCorrente;
     public GameObject? kvPartList;
@@ -126,6 +129,13 @@ public sealed partial class QORCoreMan : Behaviour
     // them are the controller's surface, which stage objects, bindings and tests use.
     [NonSerialized] private readonly AttemptClock _orologio = new();
     [NonSerialized] private readonly PieceStocks _pezzi = new();
+    [NonSerialized] private TrailPool? _scia;
+
+    /// <summary>The difficulty stars copied for the stage on screen.</summary>
+    [NonSerialized] private readonly List<GameObject> _stelle = [];
+
+    /// <summary>Set by a completion after which no stage follows: "Next" then leads to the menu.</summary>
+    [NonSerialized] private bool _senzaSeguito;
 
     public QORCoreMan() { }
 
@@ -159,7 +169,6 @@ public sealed partial class QORCoreMan : Behaviour
         if (!devMode) Prefs.SetString(StoredKeys.CurrStageID, starStageId);
         mechMat = Scene.Resources.Load<Material>("Materiali/mechMat");
         NextLvl(false);
-        if (StageCaricato && !SuCrediti) cronoOn = false;
     }
 
     public override void Update()
@@ -190,7 +199,8 @@ public sealed partial class QORCoreMan : Behaviour
         if (d < DistanzaRallenty) Rallenty(palla, bersaglio, d);
         else if (timescalePartendo)
         {
-            Tempo.TimeScale += dt + 0.01f;
+            // The ramp's own 0.01 is per sixtieth of a real second, not per frame: the start takes the same time at any frame rate.
+            Tempo.TimeScale += dt + 0.01f * (Tempo.UnscaledDeltaTime / (1f / 60f));
             if (Tempo.TimeScale >= 1f) timescalePartendo = false;
         }
         else Tempo.TimeScale = 1f;
@@ -210,14 +220,14 @@ public sealed partial class QORCoreMan : Behaviour
     private void Scia(Vector3 palla)
     {
         if (spownMarker == null) return;
-        var copia = Scene.Instantiate(spownMarker, palla, Quaternion.Identity);
+        _scia ??= GameObject.AddComponent<TrailPool>();
+        var copia = _scia.Leave(spownMarker, palla, DurataScia);
         copia.Transform.LocalScale = new Vector3(0.1f);
         if (copia.GetComponentInChildren<istantMarker>() is { } marker)
         {
             marker.dumpAm_ = 0.1f;
             marker.Alpha_ = 0.2f;
         }
-        Scene.Destroy(copia, DurataScia);
     }
 
     /// <summary>Between attempts: full speed after a goal; after a failure the music slows to silence.</summary>
@@ -283,38 +293,71 @@ public sealed partial class QORCoreMan : Behaviour
         cam.AntiAliasing = Prefs.GetInt(StoredKeys.OptAntiAlias) == 1;
     }
 
-    /// <summary>Keyboard and game pad: Space (on release) or "Submit" starts an attempt; the piece and action keys act only while one runs.</summary>
+    /// <summary>
+    /// Keyboard and game pad: Space (on release) or "Submit" starts an attempt; the piece and
+    /// action inputs act only while one runs; "Cancel" or "Start" pauses it and, pressed again,
+    /// resumes it. Between attempts the pad's "B" (and "X" after a goal) leads to the menu.
+    /// </summary>
     public void detInput()
     {
         var input = Scene.Input;
-        if (input.GetKeyUp(Key.Space) || input.GetButtonDown("Submit")) mReset(true);
+        if (input.GetKeyUp(Key.Space) || input.GetButtonDown("Submit")) Riprova();
+        var pausaTasto = input.GetButtonDown("Cancel") || input.GetButtonDown("Start");
         if (!modoEsploraOn && cronoOn)
         {
-            if (input.GetButtonDown("Cancel") || input.GetButtonDown("Start"))
+            if (pausaTasto)
             {
                 Pausa();
                 return;
             }
-            if (input.GetButtonDown("X") || input.GetKeyDown(Key.Q)) spawnaPZRampaDX();
-            if (input.GetButtonDown("A") || input.GetKeyDown(Key.W)) spawnaPZRampaSX();
-            if (input.GetButtonDown("Y") || input.GetKeyDown(Key.E)) spawnaPZPedana();
-            if (input.GetButtonDown("B") || input.GetKeyDown(Key.R)) spawnaPZMolla();
-            if (input.GetButtonDown("LB") || input.GetKeyDown(Key.T)) ACT();
+            foreach (var comando in ComandiGioco)
+                if (input.GetButtonDown(comando.Pulsante) || comando.Tasti.Any(input.GetKeyDown)) comando.Operazione(this);
+        }
+        if (pausaTasto && PausaAperta)
+        {
+            DePausa();
+            return;
         }
         if (!cronoOn)
         {
             if (input.GetButtonDown("Y")) modoEsploraOn = true;
-            if (input.GetButtonDown("B")) BakToMenu();
-            if (bReach && input.GetButtonDown("X")) BakToMenu();
+            // A pause holds the clock too, so "B" during a pause leads here, to the menu.
+            if (input.GetButtonDown("B") || (bReach && input.GetButtonDown("X"))) BakToMenu();
         }
-        if (Paused && input.GetButtonDown("B")) DePausa();
     }
 
-    /// <summary>Back to the main menu at the end of this frame, at full speed.</summary>
+    /// <summary>
+    /// The inputs of a running attempt: each pad button and its keys mean one piece or the action.
+    /// J, K, I and L are the pieces' second keys and mean nothing else, unlike the pad's buttons.
+    /// </summary>
+    private static readonly (string Pulsante, Key[] Tasti, Action<QORCoreMan> Operazione)[] ComandiGioco =
+    [
+        ("X", [Key.Q, Key.J], c => c.spawnaPZRampaDX()),
+        ("A", [Key.W, Key.K], c => c.spawnaPZRampaSX()),
+        ("Y", [Key.E, Key.I], c => c.spawnaPZPedana()),
+        ("B", [Key.R, Key.L], c => c.spawnaPZMolla()),
+        ("LB", [Key.T], c => c.ACT()),
+    ];
+
+    /// <summary>
+    /// Back to the main menu at the end of this frame, at full speed: the one way there. Until a
+    /// "Menu" scene ships, the player stays on the stage and sees its overview, from which Space
+    /// plays it again.
+    /// </summary>
     public void BakToMenu()
     {
         Tempo.TimeScale = 1f;
-        Scene.LoadScene("Menu");
+        if (Scene.Host.HasScene(ScenaMenu))
+        {
+            Scene.LoadScene(ScenaMenu);
+            return;
+        }
+        Scene.Log.Warn("There is no \"" + ScenaMenu + "\" scene to go back to; the stage's overview stands in for it");
+        if (!StageCaricato) return;
+        LasciaOgniAttesa();
+        Attiva(panelOpts, false);
+        ModoEsploraOnOff();
+        cronoOn = false;
     }
 
     /// <summary>The translation of a packed string in the current language.</summary>

@@ -6,6 +6,9 @@ public enum StageEvent
     /// <summary>The ball touched the target "mCyli".</summary>
     BersaglioToccato,
 
+    /// <summary>The ball touched an object that counts as a target (it carries <c>onHit</c>).</summary>
+    BersaglioSecondario,
+
     /// <summary>The ball collected the stage's coin.</summary>
     MonetaPresa,
 

@@ -24,13 +24,16 @@ internal sealed class StageRecords(SettingsStore prefs, int id)
     /// <summary>Stores a trophy won; trophies are only ever added.</summary>
     public void SegnaTrofeo(string prefisso) => prefs.SetInt(Chiave(prefisso), 1);
 
-    /// <summary>Keeps a better time and, on its own, fewer pieces; a stored 0 counts as no record.</summary>
+    /// <summary>
+    /// Keeps a better time and, on its own, fewer pieces. Records exist once the stage is
+    /// completed, whatever their values: a stage won with 0 pieces keeps 0, and a restored backup,
+    /// which writes 0 for every stage, leaves a stage never completed without records.
+    /// </summary>
     public void AggiornaRecord(float tempo, int pezzi)
     {
-        var recordTempo = RecordTempo;
-        if (recordTempo == 0f || recordTempo > tempo) prefs.SetFloat(Chiave(StoredKeys.RecordTempo), tempo);
-        var recordPezzi = RecordPezzi;
-        if (recordPezzi == 0f || recordPezzi > pezzi) prefs.SetFloat(Chiave(StoredKeys.RecordPezzi), pezzi);
+        var esistono = Completato;
+        if (!esistono || RecordTempo > tempo) prefs.SetFloat(Chiave(StoredKeys.RecordTempo), tempo);
+        if (!esistono || RecordPezzi > pezzi) prefs.SetFloat(Chiave(StoredKeys.RecordPezzi), pezzi);
     }
 
     private string Chiave(string prefisso) => StoredKeys.PerStage(prefisso, id);

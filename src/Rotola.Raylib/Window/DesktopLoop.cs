@@ -69,7 +69,8 @@ public sealed class DesktopLoop : IDisposable
         while (!_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && (_settings.Frames is not { } limit || frames < limit))
         {
             ApplyPacing();
-            var delta = _settings.FixedStep || frames == 0 ? HeadlessHost.DefaultFrame : Raylib_cs.Raylib.GetFrameTime();
+            var delta = _settings.FrameDuration?.Invoke(_host.Time.FrameCount + 1)
+                        ?? (_settings.FixedStep || frames == 0 ? HeadlessHost.DefaultFrame : Raylib_cs.Raylib.GetFrameTime());
             if (_host.Scene is { } current) current.Ui.ScreenSize = new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _host.RunFrame(delta);
             _audio.Pump();

@@ -35,7 +35,7 @@ internal sealed class NewsContent(ServerSettings settings)
     public async Task<byte[]?> PictureAsync(int n, CancellationToken ct)
     {
         if (n < 1 || n > Pictures) return null;
-        return await OverlayAsync($"Spot/lumoMainV13_{n}.png", ct).ConfigureAwait(false) ?? _pictures.GetOrAdd(n, Draw);
+        return await OverlayAsync(string.Create(CultureInfo.InvariantCulture, $"Spot/lumoMainV13_{n}.png"), ct).ConfigureAwait(false) ?? _pictures.GetOrAdd(n, Draw);
     }
 
     public async Task<string> TipAsync(CancellationToken ct) =>
@@ -45,7 +45,7 @@ internal sealed class NewsContent(ServerSettings settings)
     public async Task<string> LinkAsync(int n, CancellationToken ct)
     {
         if (n < 1 || n > Pictures) return "#Err!";
-        return await OverlayTextAsync($"Spot/mainLink{n}.html", ct).ConfigureAwait(false)
+        return await OverlayTextAsync(string.Create(CultureInfo.InvariantCulture, $"Spot/mainLink{n}.html"), ct).ConfigureAwait(false)
             ?? string.Format(CultureInfo.InvariantCulture, settings.NewsLinkTemplate, n);
     }
 

@@ -41,8 +41,9 @@ internal static class BackupRecord
         return true;
     }
 
+    /// <summary>Every number of the record is a count, a mark, an option, a volume or a time: none is negative.</summary>
     private static bool IsNumber(string field, bool isFloat) =>
-        isFloat ? Numbers.TryParseDecimal(field, out _) : Numbers.TryParseInt(field, out _);
+        isFloat ? Numbers.TryParseDecimal(field, out double d) && d >= 0 : Numbers.TryParseInt(field, out int n) && n >= 0;
 
     /// <summary>
     /// Builds the restore form from a valid upload form. The lead field of each stage group is the

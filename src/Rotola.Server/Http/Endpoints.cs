@@ -9,9 +9,10 @@ internal static class Endpoints
 {
     public const string TextType = "text/plain; charset=utf-8";
     public const string PngType = "image/png";
-    public const string AccountPolicy = "account";
 
-    public static IResult Text(string body) => Results.Text(body, TextType);
+    /// <summary>An answer as text; the rate-limit answer of the services goes out with status 429.</summary>
+    public static IResult Text(string body) =>
+        body == GameService.Busy ? Results.Text(body, TextType, statusCode: StatusCodes.Status429TooManyRequests) : Results.Text(body, TextType);
 
     public static void MapRotola(this IEndpointRouteBuilder app)
     {
@@ -26,21 +27,19 @@ internal static class Endpoints
         app.MapGet("/C6.html", (ServerSettings s) => Text(s.OnlineOpen ? "SI!" : "NO!"));
 
         // Commands.
-        app.MapGet("/lumo_NEW_Ute.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.NewPlayerAsync(r, ct)));
-        app.MapGet("/lumo_NEW_UteAppDett.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.NewAppDetailAsync(r, ct)));
-        app.MapGet("/lumo_EDT_uAcc.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.AccessAsync(r, ct)));
-        app.MapGet("/lumo_EDT_Dett.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.DetailAsync(r, ct)));
-        app.MapGet("/lumo_BKReq.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.BackupAsync(r, ct)));
-        app.MapGet("/lumo_insSysInfo.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.SystemInfoAsync(r, ct)));
-        app.MapGet("/lumo_EDT_Cla.Asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.ScoreAsync(r, ct)));
+        Service(app, "/lumo_NEW_Ute.Asp", (g, r, ct) => g.NewPlayerAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_NEW_UteAppDett.Asp", (g, r, ct) => g.NewAppDetailAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_EDT_uAcc.Asp", (g, r, ct) => g.AccessAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_EDT_Dett.Asp", (g, r, ct) => g.DetailAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_BKReq.Asp", (g, r, ct) => g.BackupAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_insSysInfo.Asp", (g, r, ct) => g.SystemInfoAsync(r, ct), ClientLimits.WritePolicy);
+        Service(app, "/lumo_EDT_Cla.Asp", (g, r, ct) => g.ScoreAsync(r, ct), ClientLimits.WritePolicy);
 
         // Downloads.
-        app.MapGet("/lumo_GET_UtsRegStat.asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.RegistrationStateAsync(r, ct)));
-        app.MapGet("/lumo_GET_Uts.asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.PlayerRecordAsync(r, ct)));
-        app.MapGet("/lumo_associaAcc.asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.AssociateAsync(r, ct)))
-            .RequireRateLimiting(AccountPolicy);
-        app.MapGet("/lumo_GetBKD.asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.RecoverAsync(r, ct)))
-            .RequireRateLimiting(AccountPolicy);
+        Service(app, "/lumo_GET_UtsRegStat.asp", (g, r, ct) => g.RegistrationStateAsync(r, ct));
+        Service(app, "/lumo_GET_Uts.asp", (g, r, ct) => g.PlayerRecordAsync(r, ct));
+        Service(app, "/lumo_associaAcc.asp", (g, r, ct) => g.AssociateAsync(r, ct), ClientLimits.AccountPolicy);
+        Service(app, "/lumo_GetBKD.asp", (g, r, ct) => g.RecoverAsync(r, ct), ClientLimits.AccountPolicy);
         app.MapGet("/lumo_GET_ClsMax.asp", (HttpRequest r, GameService g) => Text(g.RankingCount(r)));
         app.MapGet("/lumo_GET_Cls.asp", (HttpRequest r, GameService g) => Text(g.RankingPage(r)));
 
@@ -50,8 +49,15 @@ internal static class Endpoints
             InputRules.IsFlagFileName(file) && await news.FlagPictureAsync(file, ct) is { } png ? Results.Bytes(png, PngType) : Results.NotFound());
 
         // Match-making.
-        app.MapGet("/MP/MaMa.asp", (HttpContext c, GameService g) => Text(g.MatchMaking(c)));
-        app.MapGet("/MP/pianoMaMa.asp", async (HttpRequest r, GameService g, CancellationToken ct) => Text(await g.MatchPlanAsync(r, ct)));
+        Service(app, "/MP/MaMa.asp", (g, r, ct) => g.MatchMakingAsync(r, ct), ClientLimits.MatchPolicy);
+        Service(app, "/MP/pianoMaMa.asp", (g, r, ct) => g.MatchPlanAsync(r, ct), ClientLimits.MatchPolicy);
+    }
+
+    /// <summary>A request answered by the game service as text, under a per-client limit when one is named.</summary>
+    private static void Service(IEndpointRouteBuilder app, string path, Func<GameService, HttpRequest, CancellationToken, Task<string>> answer, string? policy = null)
+    {
+        var endpoint = app.MapGet(path, async (HttpRequest r, GameService g, CancellationToken ct) => Text(await answer(g, r, ct)));
+        if (policy is not null) endpoint.RequireRateLimiting(policy);
     }
 
     private static bool TryNumber(string s, out int n)

@@ -64,6 +64,21 @@ public interface IRotolaStore : IAsyncDisposable
     /// <summary>"sqlite" or "postgres".</summary>
     string Kind { get; }
 
+    /// <summary>Where the data lives, for messages: the file, or the database server and name.</summary>
+    string Location { get; }
+
+    /// <summary>The outcome of the latest writes.</summary>
+    WriteHealth Writes { get; }
+
+    /// <summary>Checks the stored pages; answers null when they are sound, otherwise what is wrong.</summary>
+    Task<string?> CheckIntegrityAsync(CancellationToken ct = default);
+
+    /// <summary>The secret kept under <paramref name="name"/>; stores <paramref name="candidate"/> when there is none yet.</summary>
+    Task<string> GetOrCreateSecretAsync(string name, string candidate, CancellationToken ct = default);
+
+    /// <summary>Replaces the password hash of the account of a player (after a login, at the current cost).</summary>
+    Task UpdatePasswordHashAsync(long playerId, string passwordHash, CancellationToken ct = default);
+
     /// <summary>Creates the schema or migrates it to the latest version.</summary>
     Task MigrateAsync(CancellationToken ct = default);
 

@@ -15,7 +15,11 @@ public sealed class PostgresStore : SqlStore
         // Parameter values are never logged (no EnableParameterLogging): they carry passwords and backups.
         if (loggerFactory is not null) builder.UseLoggerFactory(loggerFactory);
         _dataSource = builder.Build();
+        var csb = new NpgsqlConnectionStringBuilder(connectionString);
+        Location = $"PostgreSQL database {csb.Database} on {csb.Host}";
     }
+
+    public override string Location { get; }
 
     public override string Kind => "postgres";
 
@@ -92,6 +96,10 @@ public sealed class PostgresStore : SqlStore
         [
             "CREATE INDEX scores_ranking ON scores (score DESC, total_time, updated_ms, player_id)",
         ]),
+        new(3, "server secrets",
+        [
+            "CREATE TABLE server_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+        ]),
     ];
 
     // One lock number for the whole application: two servers starting at once migrate one after the other.
@@ -100,7 +108,7 @@ public sealed class PostgresStore : SqlStore
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
 
-    protected override string? UniqueViolation(DbException e) =>
+    protected override string? UniqueViolation(DbException? e) =>
         e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } pg ? pg.ConstraintName ?? "unique" : null;
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();

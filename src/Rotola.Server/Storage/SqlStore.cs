@@ -15,6 +15,13 @@ public abstract class SqlStore : IRotolaStore
 {
     public abstract string Kind { get; }
 
+    public abstract string Location { get; }
+
+    public WriteHealth Writes { get; } = new();
+
+    /// <summary>Stores without a page check of their own answer that all is sound.</summary>
+    public virtual Task<string?> CheckIntegrityAsync(CancellationToken ct = default) => Task.FromResult<string?>(null);
+
     /// <summary>All migrations, in version order.</summary>
     public abstract IReadOnlyList<Migration> Migrations { get; }
 
@@ -238,28 +245,28 @@ public abstract class SqlStore : IRotolaStore
 
     // ---- accounts ---------------------------------------------------------------------------
 
-    public async Task<AccountCreateResult> CreateAccountAsync(NewAccount a, int language, long nowMs, CancellationToken ct = default)
+    public async Task<AccountCreateResult> CreateAccountAsync(NewAccount account, int language, long nowMs, CancellationToken ct = default)
     {
         try
         {
             return await WriteAsync(async (c, tx) =>
             {
-                var (id, _) = await EnsurePlayerAsync(c, tx, a.DeviceId, language, nowMs, ct).ConfigureAwait(false);
+                var (id, _) = await EnsurePlayerAsync(c, tx, account.DeviceId, language, nowMs, ct).ConfigureAwait(false);
                 await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE player_id = @p", ("p", id)))
                     if (Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0)
                         throw new RefusedException(AccountCreateResult.DeviceHasAccount);
-                await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE nickname_key = @k", ("k", a.NicknameKey)))
+                await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE nickname_key = @k", ("k", account.NicknameKey)))
                     if (Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0)
                         throw new RefusedException(AccountCreateResult.NicknameTaken);
                 await using (var cmd = Command(c, tx,
                     "INSERT INTO accounts (player_id, nickname, nickname_key, email, password_hash, flag, flag_text, lingua, lingua_text, created_ms) " +
                     "VALUES (@p, @n, @k, @e, @h, @f, @ft, @l, @lt, @now)",
-                    ("p", id), ("n", a.Nickname), ("k", a.NicknameKey), ("e", a.Email), ("h", a.PasswordHash), ("f", (long)a.Flag),
-                    ("ft", a.FlagText), ("l", (long)a.Lingua), ("lt", a.LinguaText), ("now", nowMs)))
+                    ("p", id), ("n", account.Nickname), ("k", account.NicknameKey), ("e", account.Email), ("h", account.PasswordHash), ("f", (long)account.Flag),
+                    ("ft", account.FlagText), ("l", (long)account.Lingua), ("lt", account.LinguaText), ("now", nowMs)))
                     await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
                 await using (var cmd = Command(c, tx,
                     "UPDATE players SET nickname = @n, flag = @f, language = @lang, reg_state = 2, updated_ms = @now WHERE id = @p",
-                    ("n", a.Nickname), ("f", (long)a.Flag), ("lang", (long)language), ("now", nowMs), ("p", id)))
+                    ("n", account.Nickname), ("f", (long)account.Flag), ("lang", (long)language), ("now", nowMs), ("p", id)))
                     await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
                 return AccountCreateResult.Created;
             }, ct).ConfigureAwait(false);
@@ -278,7 +285,7 @@ public abstract class SqlStore : IRotolaStore
     }
 
     /// <summary>The name (or message) of the unique constraint that <paramref name="e"/> reports, or null.</summary>
-    protected abstract string? UniqueViolation(DbException e);
+    protected abstract string? UniqueViolation(DbException? e);
 
     private sealed class RefusedException(AccountCreateResult result) : Exception
     {
@@ -296,6 +303,27 @@ public abstract class SqlStore : IRotolaStore
         return new AccountRecord(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), Int(r, 5),
             r.GetString(6), Int(r, 7), r.GetString(8), r.GetInt64(9));
     }
+
+    public Task UpdatePasswordHashAsync(long playerId, string passwordHash, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await using var cmd = Command(c, tx, "UPDATE accounts SET password_hash = @h WHERE player_id = @p", ("h", passwordHash), ("p", playerId));
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            return 0;
+        }, ct);
+
+    // ---- server secrets ---------------------------------------------------------------------
+
+    public Task<string> GetOrCreateSecretAsync(string name, string candidate, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            // Two servers on one database starting at once agree: the first insert wins.
+            await using (var ins = Command(c, tx, "INSERT INTO server_secrets (name, value) VALUES (@n, @v) ON CONFLICT (name) DO NOTHING",
+                ("n", name), ("v", candidate)))
+                await ins.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            await using var sel = Command(c, tx, "SELECT value FROM server_secrets WHERE name = @n", ("n", name));
+            return (string)(await sel.ExecuteScalarAsync(ct).ConfigureAwait(false))!;
+        }, ct);
 
     // ---- ranking ----------------------------------------------------------------------------
 
@@ -315,6 +343,21 @@ public abstract class SqlStore : IRotolaStore
     // ---- helpers ----------------------------------------------------------------------------
 
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        try
+        {
+            T result = await TransactAsync(work, ct).ConfigureAwait(false);
+            Writes.Succeeded();
+            return result;
+        }
+        catch (Exception e) when (e is DbException or IOException && UniqueViolation(e as DbException) is null)
+        {
+            Writes.Failed(e.Message);
+            throw;
+        }
+    }
+
+    private async Task<T> TransactAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct).ConfigureAwait(false);
         await using var conn = await OpenAsync(ct).ConfigureAwait(false);

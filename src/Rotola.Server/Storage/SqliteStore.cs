@@ -12,10 +12,19 @@ public sealed class SqliteStore : SqlStore
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
-    public SqliteStore(string filePath)
+    private readonly string _pragmas;
+
+    /// <param name="filePath">The database file; it and its journal files are made readable by the owner only.</param>
+    /// <param name="maxMegabytes">Largest size of the file (0: unbounded); writes beyond it fail as on a full disk.</param>
+    public SqliteStore(string filePath, int maxMegabytes = 0)
     {
         FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        OwnerOnly.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        OwnerOnly.CreateFile(FilePath);
+        foreach (string suffix in new[] { "", "-wal", "-shm", "-journal" }) OwnerOnly.Restrict(FilePath + suffix);
+        // The page size is 4 KiB (the default of this SQLite build and of every file this server makes).
+        _pragmas = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;" +
+            (maxMegabytes > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" PRAGMA max_page_count = {(long)maxMegabytes * 256};") : "");
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -27,6 +36,8 @@ public sealed class SqliteStore : SqlStore
     }
 
     public string FilePath { get; }
+
+    public override string Location => FilePath;
 
     public override string Kind => "sqlite";
 
@@ -102,6 +113,10 @@ public sealed class SqliteStore : SqlStore
         [
             "CREATE INDEX scores_ranking ON scores (score DESC, total_time, updated_ms, player_id)",
         ]),
+        new(3, "server secrets",
+        [
+            "CREATE TABLE server_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+        ]),
     ];
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
@@ -111,7 +126,7 @@ public sealed class SqliteStore : SqlStore
         {
             await conn.OpenAsync(ct).ConfigureAwait(false);
             await using var cmd = conn.CreateCommand();
-            cmd.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+            cmd.CommandText = _pragmas;
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
             return conn;
         }
@@ -129,13 +144,25 @@ public sealed class SqliteStore : SqlStore
         await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
     }
 
+    /// <summary>The quick page check of SQLite: every page of every table and index is read and its structure checked.</summary>
+    public override async Task<string?> CheckIntegrityAsync(CancellationToken ct = default)
+    {
+        await using var conn = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = conn.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(3)";
+        var problems = new List<string>();
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await r.ReadAsync(ct).ConfigureAwait(false)) problems.Add(r.GetString(0).ReplaceLineEndings("; "));
+        return problems is ["ok"] ? null : string.Join("; ", problems);
+    }
+
     protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
     {
         await _writeGate.WaitAsync(ct).ConfigureAwait(false);
         return new Releaser(_writeGate);
     }
 
-    protected override string? UniqueViolation(DbException e) =>
+    protected override string? UniqueViolation(DbException? e) =>
         e is SqliteException { SqliteErrorCode: 19 } && e.Message.Contains("UNIQUE", StringComparison.OrdinalIgnoreCase) ? e.Message : null;
 
     public override ValueTask DisposeAsync()
@@ -145,9 +172,10 @@ public sealed class SqliteStore : SqlStore
         return ValueTask.CompletedTask;
     }
 
+    /// <summary>Gives the write turn back, once; the semaphore itself belongs to the store.</summary>
     private sealed class Releaser(SemaphoreSlim gate) : IDisposable
     {
-        private SemaphoreSlim? _gate = gate;
-        public void Dispose() => Interlocked.Exchange(ref _gate, null)?.Release();
+        private Action? _release = () => gate.Release();
+        public void Dispose() => Interlocked.Exchange(ref _release, null)?.Invoke();
     }
 }

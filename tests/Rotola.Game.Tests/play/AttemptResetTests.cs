@@ -13,10 +13,10 @@ public class AttemptResetTests
     {
         using var game = GameScene.OpenFixture(prepare: s => s.Prefs.SetInt("tentativiR_", 25));
         Assert.Equal(1, game.Prefs.GetInt("tentativi_5"));
-        Assert.Equal("Attempts: 0 (still 25 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 0 (aim for 25 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         game.PressSpace();
         Assert.Equal(2, game.Prefs.GetInt("tentativi_5"));
-        Assert.Equal("Attempts: 1 (still 25 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 1 (aim for 25 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.Equal(Vector4.One, game.Get<Text>("KVCanvas/PanelWInfo/WTotAtt").Color);
     }
 
@@ -26,7 +26,7 @@ public class AttemptResetTests
         using var game = GameScene.OpenFixture(prepare: s => s.Prefs.SetInt("tentativiR_", 3));
         for (var i = 0; i < 3; i++) game.PressSpace();
         Assert.Equal(3, game.Prefs.GetInt("tentativiR_"));
-        Assert.Equal("Attempts: 3 (still 3 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 3 (aim for 3 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.Equal(Red, game.Get<Text>("KVCanvas/PanelWInfo/WTotAtt").Color);
     }
 
@@ -35,10 +35,10 @@ public class AttemptResetTests
     {
         using var game = GameScene.OpenFixture(prepare: s => s.Prefs.SetInt("tentativiR_", 0));
         Assert.Equal(100, game.Prefs.GetInt("tentativiR_"));
-        Assert.Equal("Attempts: 0 (still 0 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 0 (aim for 0 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.Equal(Red, game.Get<Text>("KVCanvas/PanelWInfo/WTotAtt").Color);
         game.PressSpace();
-        Assert.Equal("Attempts: 1 (still 100 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 1 (aim for 100 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.Equal(Vector4.One, game.Get<Text>("KVCanvas/PanelWInfo/WTotAtt").Color);
     }
 
@@ -146,9 +146,10 @@ public class AttemptResetTests
         game.Core.cronoOn = false;
         game.Host.Time.TimeScale = 0;
         var ball = game.Core.mPalla!.Transform.Position;
-        game.PressSpace();
+        game.Core.mReset(true);
+        game.Host.RunFrames(1);
         Assert.Equal(3, game.Prefs.GetInt("tentativi_5"));
-        Assert.Equal("Attempts: 2 (still 25 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 2 (aim for 25 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
         Assert.True(game.Core.Paused);
         Assert.False(game.Core.cronoOn);
         Assert.Equal(ball, game.Core.mPalla!.Transform.Position);
@@ -210,7 +211,7 @@ public class AttemptResetTests
         using var game = GameScene.OpenFixture(prepare: s => s.Prefs.SetInt("tentativiR_", 25));
         game.PressSpace();
         game.Core.aggiornaAttInProgress();
-        Assert.Equal("Attempts: 2 (still 25 left)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
+        Assert.Equal("Attempts: 2 (aim for 25 or fewer)", game.Text("KVCanvas/PanelWInfo/WTotAtt"));
     }
 
     [Fact]

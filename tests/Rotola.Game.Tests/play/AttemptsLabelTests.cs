@@ -7,9 +7,9 @@ public class AttemptsLabelTests
     private static readonly string[] Res = LoadRes();
 
     [Theory]
-    [InlineData(Lingua.English, 0, 25, "Attempts: 0 (still 25 left)")]
-    [InlineData(Lingua.Italiano, 12, 3, "Tentativi: 12 (ancora 3 disponibili)")]
-    [InlineData(Lingua.日本の, 1, 100, "挑戦回数：1 (残り 100 回)")]
+    [InlineData(Lingua.English, 0, 25, "Attempts: 0 (aim for 25 or fewer)")]
+    [InlineData(Lingua.Italiano, 12, 3, "Tentativi: 12 (punta a 3 o meno)")]
+    [InlineData(Lingua.日本の, 1, 100, "挑戦回数：1 (目標 100 回以内)")]
     public void Joins_the_count_and_the_attempts_left_in_the_language(Lingua lingua, int n, int r, string expected) =>
         Assert.Equal(expected, AttemptsLabel.Testo(new KVGestoreMultiLingua(), Res, lingua, n, r));
 

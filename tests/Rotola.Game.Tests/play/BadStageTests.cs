@@ -9,25 +9,37 @@ public class BadStageTests
     [InlineData("9_x", "Livelli/Revd/W9/9_x")]
     [InlineData("nessuno", "Livelli/Revd/Wnessuno/nessuno")]
     [InlineData("../1_1", "Livelli/Revd/W../1/../1_1")]
-    public void A_stored_identifier_that_names_no_stage_leaves_an_empty_stage_with_a_message(string stored, string path)
+    public void A_stored_identifier_that_names_no_stage_sends_the_player_to_the_menu_on_a_valid_stage(string stored, string path)
     {
         using var game = GameScene.Open(stored);
         Assert.Contains(game.Host.Log.Recent, l => l.Contains(path, StringComparison.Ordinal) && l.Contains("does not exist", StringComparison.Ordinal));
         Assert.False(game.Core.StageCaricato);
-        Assert.True(game.Active("KVCanvas/PanelMSGBox"));
-        Assert.Contains(path, game.Text("KVCanvas/PanelMSGBox/txtMsgCorpo"), StringComparison.Ordinal);
-        Assert.False(game.Active("KVCanvas/PanelView"));
-        game.PressSpace();
-        game.Host.RunFrames(30);
-        Assert.Equal("mainCore", game.Host.Scene!.Name);
-        Assert.Empty(game.Scene.FindGameObjectsWithTag("Stage"));
+        Assert.Equal("Menu", game.Host.Scene!.Name);
+        var menu = game.Host.Get<MenuCore>("menuCore");
+        Assert.True(game.Host.RunUntil(() => menu.Avviato, 10));
+        Assert.Equal("1_1", menu.CurrStageID);
+        Assert.True(game.Host.Get("bttGO").ActiveSelf);
     }
 
-    [Fact]
-    public void The_last_world_without_all_coins_goes_back_to_the_menu()
+    [Theory]
+    [InlineData("1_99")]
+    [InlineData("../1_1")]
+    public void A_stored_identifier_that_names_no_stage_goes_back_to_the_menu_where_there_is_one(string stored)
     {
-        using var game = GameScene.Open("7_43");
+        using var game = GameScene.Open(stored, s => s.AddMenu());
+        game.Host.RunFrames(1);
         Assert.Equal("Menu", game.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(true, "Menu")]
+    [InlineData(false, "mainCore")]
+    public void The_last_world_without_all_coins_is_left_for_the_menu_or_the_first_stage(bool menu, string scene)
+    {
+        using var game = GameScene.Open("7_43", withoutMenu: !menu);
+        game.Host.RunFrames(1);
+        Assert.Equal(scene, game.Host.Scene!.Name);
+        if (!menu) Assert.Equal(1, game.Core.mStageProps!.ID);
     }
 
     [Fact]
@@ -70,9 +82,8 @@ public class BadStageTests
         game.Core.caricaStageDBG();
         game.Host.RunFrames(10);
         Assert.Contains(game.Host.Log.Recent, l => l.Contains("Livelli/Revd/W1/1_", StringComparison.Ordinal));
-        Assert.False(game.Core.StageCaricato);
-        Assert.True(game.Active("KVCanvas/PanelMSGBox"));
-        Assert.True(game.Active("KVCanvas/PanelDev"));
+        Assert.Empty(game.Host.BehaviourErrors);
+        Assert.Equal("Menu", game.Host.Scene!.Name);
     }
 
     /// <summary>The loader is hidden from players; a developer opens it with F1.</summary>

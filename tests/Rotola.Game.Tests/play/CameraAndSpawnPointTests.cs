@@ -109,4 +109,26 @@ public class CameraAndSpawnPointTests
         Assert.False(bare.Active("KVCanvas/mAIM"));
         Assert.False(bare.Active("KVCanvas/mAIM2"));
     }
+
+    [Fact]
+    public void The_music_marker_turns_the_ball_marker_by_ten_degrees_a_unit_of_the_theme_s_spectrum()
+    {
+        using var game = GameScene.OpenRunningFixture();
+        var theme = game.Core.currAS!;
+        theme.Clip = game.Core.SFXReset!.Clip;
+        theme.Volume = 1f;
+        theme.Play();
+        game.PressSpace();
+        game.Host.RunFrames(10);
+        game.Core.AudioAnalizer();
+        var bins = new float[64];
+        theme.GetSpectrumData(bins, 0, FftWindow.Hamming);
+        Assert.True(bins.Sum() > 0f);
+        var turn = game.Get("KVCanvas/mAIM").Transform.LocalEulerAngles;
+        Assert.Equal(0f, turn.X, 3);
+        Assert.Equal(0f, turn.Y, 3);
+        Assert.Equal(Wrapped(10f * bins.Sum()), Wrapped(turn.Z), 1);
+    }
+
+    private static float Wrapped(float degrees) => ((degrees % 360f) + 360f) % 360f;
 }

@@ -100,22 +100,59 @@ public class ClockAndEndingTests
         Assert.False(game.Active("KVCanvas/PanelActs"));
     }
 
-    [Fact]
-    public void After_the_ball_stopped_Space_only_counts_but_the_panel_s_retry_starts_again()
+    [Theory]
+    [InlineData("space")]
+    [InlineData("Submit")]
+    [InlineData("retry")]
+    public void After_the_ball_stopped_every_input_that_starts_an_attempt_starts_one(string how)
     {
         using var game = GameScene.OpenFixture();
         game.PressSpace();
         Assert.True(game.Host.RunUntil(() => !game.Core.cronoOn, 600));
         var attempts = game.Prefs.GetInt("tentativi_5");
-        game.PressSpace();
-        Assert.False(game.Core.cronoOn);
-        Assert.Equal(attempts + 1, game.Prefs.GetInt("tentativi_5"));
-        Assert.True(game.Host.Click("KVCanvas/PanelOver/pnlOverOpts/bttRiprova"));
-        game.Host.RunFrames(1);
+        switch (how)
+        {
+            case "space": game.PressSpace(); break;
+            case "Submit": game.Button("Submit"); break;
+            default:
+                Assert.True(game.Host.Click("KVCanvas/PanelOver/pnlOverOpts/bttRiprova"));
+                game.Host.RunFrames(1);
+                break;
+        }
         Assert.True(game.Core.cronoOn);
         Assert.False(game.Core.Paused);
         Assert.False(game.Active("KVCanvas/PanelOver"));
-        Assert.Equal(attempts + 2, game.Prefs.GetInt("tentativi_5"));
+        Assert.Equal(attempts + 1, game.Prefs.GetInt("tentativi_5"));
+    }
+
+    [Theory]
+    [InlineData(StageProps.Tipologia_.Inertia)]
+    [InlineData(StageProps.Tipologia_.Running)]
+    [InlineData(StageProps.Tipologia_.HeavyInertia)]
+    public void A_ball_at_rest_ends_the_attempt_on_every_type_but_soulness(StageProps.Tipologia_ type)
+    {
+        // Its rotation held, the running torque cannot move the ball either.
+        using var game = GameScene.OpenFixture(prepare: s =>
+        {
+            s.Template("Prove/Piano").Modalita = type;
+            s.Template("Prove/Piano").Transform.Find("mPalla")!.GameObject.GetComponent<Rigidbody2D>()!.FreezeRotation = true;
+        });
+        game.PressSpace();
+        Assert.True(game.Host.RunUntil(() => !game.Core.cronoOn, 600));
+        Assert.True(game.Core.Paused);
+        Assert.Equal("The ball has stopped!", game.Text("KVCanvas/PanelOver/txtOver"));
+    }
+
+    [Fact]
+    public void A_completion_is_in_the_store_s_file_at_once_so_a_killed_process_keeps_it()
+    {
+        using var game = Running();
+        game.Core.cTraTempo = 4f;
+        game.Core.targetted();
+        // Read back as the next start would after a kill: no clean exit, no save on closing.
+        var reread = SettingsStore.Open(Path.GetDirectoryName(game.Prefs.FilePath)!, new EngineLog());
+        Assert.Equal((1, 1, 4f), (reread.GetInt("Completato_5"), reread.GetInt("TrofeoTempo_5"), reread.GetFloat("RecordTempo_5")));
+        Assert.Equal("1_6", reread.GetString("currStageID_"));
     }
 
     [Fact]
@@ -152,12 +189,14 @@ public class ClockAndEndingTests
     }
 
     [Theory]
-    [InlineData(10.0004f, 0, true, true)]
-    [InlineData(10.0006f, 3, false, true)]
-    [InlineData(9f, 4, true, false)]
-    public void Trophies_are_won_at_or_under_their_limits_after_rounding_the_time(float time, int pieces, bool timeTrophy, bool piecesTrophy)
+    [InlineData(10.0004f, 0, 3f, true, true)]
+    [InlineData(10.0006f, 3, 3f, false, true)]
+    [InlineData(9f, 4, 3f, true, false)]
+    [InlineData(11f, 0, 0f, false, true)]
+    [InlineData(11f, 1, 0f, false, false)]
+    public void Trophies_are_won_at_or_under_their_limits_after_rounding_the_time(float time, int pieces, float pieceLimit, bool timeTrophy, bool piecesTrophy)
     {
-        using var game = Running(s => s.Template("Prove/Piano").troTempo = 10f);
+        using var game = Running(s => (s.Template("Prove/Piano").troTempo, s.Template("Prove/Piano").troPezzi) = (10f, pieceLimit));
         game.Core.cTraTempo = time;
         game.Core.cPzzUsati = pieces;
         game.Core.targetted();
@@ -178,13 +217,16 @@ public class ClockAndEndingTests
     }
 
     [Theory]
-    [InlineData(5f, 3f, 6f, 1, 5f, 1f)]
-    [InlineData(5f, 3f, 4f, 4, 4f, 3f)]
-    [InlineData(0f, 0f, 7f, 2, 7f, 2f)]
-    public void Each_record_is_kept_on_its_own(float storedTime, float storedPieces, float time, int pieces, float recordTime, float recordPieces)
+    [InlineData(true, 5f, 3f, 6f, 1, 5f, 1f)]
+    [InlineData(true, 5f, 3f, 4f, 4, 4f, 3f)]
+    [InlineData(false, 0f, 0f, 7f, 2, 7f, 2f)]
+    [InlineData(false, 5f, 3f, 7f, 4, 7f, 4f)]
+    [InlineData(true, 5f, 0f, 6f, 3, 5f, 0f)]
+    public void Each_record_is_kept_on_its_own_once_the_stage_is_completed(bool completed, float storedTime, float storedPieces, float time, int pieces, float recordTime, float recordPieces)
     {
         using var game = Running(s =>
         {
+            s.Prefs.SetInt("Completato_5", completed ? 1 : 0);
             s.Prefs.SetFloat("RecordTempo_5", storedTime);
             s.Prefs.SetFloat("RecordPezzi_5", storedPieces);
         });
@@ -200,6 +242,7 @@ public class ClockAndEndingTests
     [InlineData(7, "2_8")]
     [InlineData(13, "2_14")]
     [InlineData(41, "6_42")]
+    [InlineData(49, "8_50")]
     public void The_next_stage_follows_in_the_global_numbering(int id, string next) =>
         Assert.Equal(next, QORCoreMan.ProssimoStage(id));
 

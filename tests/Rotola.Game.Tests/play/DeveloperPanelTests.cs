@@ -18,11 +18,12 @@ public class DeveloperPanelTests
     }
 
     [Fact]
-    public void F1_opens_the_loader_even_when_the_stored_stage_does_not_exist()
+    public void A_stored_stage_that_does_not_exist_leads_to_the_menu_rather_than_to_the_loader()
     {
         using var game = GameScene.Open("1_99");
         PressF1(game);
-        Assert.True(game.Active("KVCanvas/PanelDev"));
+        Assert.Equal("Menu", game.Host.Scene!.Name);
+        Assert.Null(game.Host.Scene.Find("KVCanvas/PanelDev"));
     }
 
     [Theory]

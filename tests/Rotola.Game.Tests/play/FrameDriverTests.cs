@@ -41,15 +41,32 @@ public class FrameDriverTests
         using var game = GameScene.OpenRunningFixture();
         game.PressSpace();
         game.Host.RunFrames(200);
-        int Trail() => game.Scene.AllObjects().Count(o => o.Name == "spownMarker(Clone)");
+        // A copy whose time is over is switched off and kept for reuse: the trail is what is switched on.
+        GameObject[] Shown() => game.Scene.AllObjects().Where(o => o.Name == "spownMarker(Clone)" && o.ActiveInHierarchy).ToArray();
+        int Trail() => Shown().Length;
         Assert.InRange(Trail(), 89, 91);
-        Assert.All(game.Scene.AllObjects().Where(o => o.Name == "spownMarker(Clone)"), o => Assert.Equal(new Vector3(0.1f), o.Transform.LocalScale));
+        Assert.All(Shown(), o => Assert.Equal(new Vector3(0.1f), o.Transform.LocalScale));
         game.Host.Time.TimeScale = 0.15f;
         game.Core.timescalePartendo = false;
         game.Core.cronoOn = false;
         // 60 frames at 0.15 are 0.15 game seconds: only the copies older than 1.35 s have gone.
         game.Host.RunFrames(60);
         Assert.InRange(Trail(), 80, 82);
+    }
+
+    /// <summary>Once a trail's length of copies exists, later frames reuse them: the scene stops growing, and a reused copy starts faint again.</summary>
+    [Fact]
+    public void The_trail_reuses_its_copies_once_they_have_gone()
+    {
+        using var game = GameScene.OpenRunningFixture();
+        game.PressSpace();
+        game.Host.RunFrames(200);
+        int Made() => game.Scene.AllObjects().Count(o => o.Name == "spownMarker(Clone)");
+        var made = Made();
+        game.Host.RunFrames(300);
+        Assert.Equal(made, Made());
+        Assert.All(game.Scene.AllObjects().Where(o => o.Name == "spownMarker(Clone)" && o.ActiveInHierarchy),
+            o => Assert.InRange(o.GetComponent<istantMarker>()!.Alpha_, 0.05f, 0.2f));
     }
 
     [Fact]

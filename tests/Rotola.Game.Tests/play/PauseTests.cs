@@ -103,12 +103,134 @@ public class PauseTests
         AssertLayout(game, pause: true);
         Assert.True(game.Core.cronoOn);
         Assert.False(game.Core.Paused);
+
+        Assert.True(game.Host.Click(Box + "/PanelRuleB/bttOK"));
+        game.Host.RunFrames(1);
+        Assert.True(game.Core.cronoOn);
+        Assert.False(game.Active(Box));
+        Assert.All(PlayPanels, p => Assert.True(game.Active("KVCanvas/" + p)));
+    }
+
+    [Theory]
+    [InlineData("Cancel", "Cancel")]
+    [InlineData("Start", "Start")]
+    [InlineData("Cancel", "Start")]
+    public void Pressed_again_the_pause_input_resumes_play(string pause, string resume)
+    {
+        using var game = Running();
+        game.Button(pause);
+        Assert.True(game.Core.Paused);
+        game.Button(resume);
+        Assert.False(game.Core.Paused);
+        Assert.True(game.Core.cronoOn);
+        Assert.False(game.Active(Box));
+        Assert.False(MusicFilter(game).Enabled);
+        Assert.All(PlayPanels, p => Assert.True(game.Active("KVCanvas/" + p)));
+    }
+
+    [Fact]
+    public void No_piece_is_read_in_the_frame_in_which_Cancel_pauses()
+    {
+        using var game = Running();
+        var springs = game.Core.rimPZMolla;
+        game.Frame(i =>
+        {
+            i.SetButton("Cancel", true);
+            i.SetKey(Key.R, true);
+        });
+        Assert.True(game.Core.Paused);
+        Assert.Equal((springs, 0), (game.Core.rimPZMolla, game.Core.cPzzUsati));
+    }
+
+    [Theory]
+    [InlineData("space")]
+    [InlineData("Submit")]
+    public void A_new_attempt_asked_for_during_the_pause_really_starts(string how)
+    {
+        using var game = Running();
+        game.Core.Pausa();
+        var attempts = game.Prefs.GetInt("tentativi_5");
+        if (how == "space") game.PressSpace();
+        else game.Button("Submit");
+        Assert.Equal(attempts + 1, game.Prefs.GetInt("tentativi_5"));
+        Assert.False(game.Core.Paused);
+        Assert.True(game.Core.cronoOn);
+        Assert.Equal(0f, game.Core.cTraTempo, 1);
+        Assert.False(game.Active(Box));
+        Assert.False(MusicFilter(game).Enabled);
+        // A later pause and resume must not bring back anything of the pause that was left.
+        game.Button("Cancel");
+        game.Button("Cancel");
+        Assert.True(game.Core.cronoOn);
+    }
+
+    [Fact]
+    public void Space_over_the_options_does_nothing()
+    {
+        using var game = Running();
+        game.Core.Opts();
+        var attempts = game.Prefs.GetInt("tentativi_5");
+        game.PressSpace();
+        Assert.Equal(attempts, game.Prefs.GetInt("tentativi_5"));
+        Assert.True(game.Core.Paused);
+        Assert.True(game.Active("KVCanvas/PanelOpts"));
+    }
+
+    [Theory]
+    [InlineData(true, "Menu")]
+    [InlineData(false, "mainCore")]
+    public void B_during_the_pause_leads_to_the_menu_or_where_there_is_none_to_the_overview(bool menu, string scene)
+    {
+        using var game = Running(menu);
+        game.Core.Pausa();
+        game.Button("B");
+        Assert.Equal(scene, game.Host.Scene!.Name);
+        if (menu) return;
+        Assert.True(game.Core.modoEsploraOn);
+        Assert.False(game.Core.cronoOn);
+        Assert.False(game.Core.Paused);
+        Assert.False(game.Active(Box));
+        Assert.True(game.Active("KVCanvas/PanelView"));
+        game.PressSpace();
+        Assert.True(game.Core.cronoOn);
+    }
+
+    [Theory]
+    [InlineData("KVCanvas/PanelBInfo/bttPausa", Box + "/PanelRuleB/bttOK")]
+    [InlineData("KVCanvas/PanelBInfo/bttOpzioni", "KVCanvas/PanelOpts/bttChiudi")]
+    public void The_pause_or_the_options_over_a_goal_leave_the_goal_as_it_was(string open, string close)
+    {
+        using var game = Running();
+        game.Core.cRimTempo = 0.5f;
+        game.Core.targetted();
+        Assert.True(game.Host.Click(open));
+        game.Host.RunFrames(1);
+        Assert.True(game.Host.Click(close));
+        game.Host.RunFrames(60);
+        Assert.False(game.Core.cronoOn);
+        Assert.False(game.Core.Paused);
+        Assert.Equal(0.5f, game.Core.cRimTempo);
+        Assert.Equal("Target reached!", game.Text("KVCanvas/PanelOver/txtOver"));
+        Assert.Equal("", game.Text("KVCanvas/txtTip"));
+        Assert.Equal([false, true, false, false], PlayPanels.Select(p => game.Active("KVCanvas/" + p)));
+    }
+
+    [Fact]
+    public void depausaVideo_only_clears_the_pause_flag()
+    {
+        using var game = Running();
+        game.Core.Pausa();
+        game.Core.depausaVideo();
+        Assert.False(game.Core.Paused);
+        Assert.False(game.Core.cronoOn);
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        Assert.True(game.Active(Box));
     }
 
     /// <summary>An attempt under way at full speed on the fixture whose ball rests without ending it.</summary>
-    internal static GameScene Running()
+    internal static GameScene Running(bool menu = false)
     {
-        var game = GameScene.OpenRunningFixture();
+        var game = GameScene.OpenRunningFixture(withoutMenu: !menu);
         game.PressSpace();
         game.Host.RunFrames(120);
         Assert.True(game.Core.cronoOn);

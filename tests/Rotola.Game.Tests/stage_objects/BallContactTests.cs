@@ -53,6 +53,27 @@ public class BallContactTests
     }
 
     [Fact]
+    public void An_impact_at_no_speed_bursts_without_emission_leaves_the_glow_out_and_knocks_silently()
+    {
+        using var game = Running();
+        game.Scene.Physics.Gravity = Vector2.Zero;
+        var ball = game.Core.mPalla!;
+        var light = ball.GetComponentInChildren<Light>()!;
+        light.Intensity = 2f;
+        // Laid at rest against the crate's face (a kinematic box right of the start): a contact with no speed.
+        ball.Transform.Position = new Vector3(1.3f, 0.3f, 0f);
+        game.Core.mPallaRB!.Velocity = Vector2.Zero;
+        var earlier = game.Scene.AllObjects().Where(o => o.Name == "HitMarker(Clone)").ToHashSet();
+        bool Fresh(GameObject o) => o.Name == "HitMarker(Clone)" && !o.IsDestroyed && !earlier.Contains(o);
+        Assert.True(game.Host.RunUntil(() => game.Scene.AllObjects().Any(Fresh), 30));
+        var emitter = game.Scene.AllObjects().First(Fresh).GetComponent<ParticleEmitter>()!;
+        Assert.Equal((0f, 0f), (emitter.StartSpeed, emitter.EmissionRate));
+        Assert.Equal(0f, light.Intensity);
+        Assert.Equal(0f, game.Core.ASHitBall!.Volume);
+        Assert.True(game.Core.ASHitBall.IsPlaying);
+    }
+
+    [Fact]
     public void The_rolling_sound_follows_the_speed_on_the_ground_and_fades_in_the_air()
     {
         using var game = Running();

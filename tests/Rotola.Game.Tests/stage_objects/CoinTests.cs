@@ -37,6 +37,15 @@ public class CoinTests
     }
 
     [Fact]
+    public void A_collected_coin_is_in_the_store_s_file_at_once()
+    {
+        using var game = Running();
+        game.Get("Coin").GetComponent<coinMan>()!.OnTriggerEnter2D(game.Core.mPalla!.GetComponent<Collider2D>()!);
+        var reread = SettingsStore.Open(Path.GetDirectoryName(game.Prefs.FilePath)!, new EngineLog());
+        Assert.Equal(1, reread.GetInt("Moneta_5"));
+    }
+
+    [Fact]
     public void A_second_entry_before_the_coin_goes_collects_nothing()
     {
         using var game = Running();

@@ -58,6 +58,11 @@ public sealed class TestApp : IAsyncDisposable
             ["Rotola:DataDirectory"] = dataDir,
             ["Rotola:PasswordHashIterations"] = "1000",
             ["Rotola:AccountRequestsPerWindow"] = "100000",
+            // The per-client limits have tests of their own; elsewhere one address plays many devices.
+            ["Rotola:NewDevicesPerWindow"] = "100000",
+            ["Rotola:WritesPerMinute"] = "6000000",
+            ["Rotola:MatchPollsPerMinute"] = "6000000",
+            ["Rotola:MatchSeatsPerAddress"] = "100",
         };
         if (pg is not null) config["ConnectionStrings:Rotola"] = pg.ConnectionString;
         if (settings is not null) foreach (var (k, v) in settings) config[k] = v;
@@ -90,6 +95,9 @@ public sealed class TestApp : IAsyncDisposable
     /// <summary>The PostgreSQL schema of this app (owned or shared), if any.</summary>
     public PgSchema? Pg => _pg ?? _sharedPg;
 
+    /// <summary>What other players are shown of a device: its stand-in identifier.</summary>
+    public string StandIn(string deviceId) => App.Services.GetRequiredService<Rotola.Server.Domain.StandInNames>().IdOf(deviceId);
+
     /// <summary>GET a path; the body as text.</summary>
     public async Task<string> Text(string pathAndQuery, string? remoteIp = null)
     {
@@ -99,13 +107,13 @@ public sealed class TestApp : IAsyncDisposable
     }
 
     /// <summary>GET a path from a given client address.</summary>
-    public async Task<(int Status, string Body, string? ContentType)> Get(string pathAndQuery, string? remoteIp = null)
+    public async Task<(int Status, string Body, string? ContentType)> Get(string pathAndQuery, string? remoteIp = null, IDictionary<string, string>? headers = null)
     {
-        var (status, bytes, type) = await GetBytes(pathAndQuery, remoteIp);
+        var (status, bytes, type) = await GetBytes(pathAndQuery, remoteIp, headers);
         return (status, Encoding.UTF8.GetString(bytes), type);
     }
 
-    public async Task<(int Status, byte[] Body, string? ContentType)> GetBytes(string pathAndQuery, string? remoteIp = null)
+    public async Task<(int Status, byte[] Body, string? ContentType)> GetBytes(string pathAndQuery, string? remoteIp = null, IDictionary<string, string>? headers = null)
     {
         int q = pathAndQuery.IndexOf('?', StringComparison.Ordinal);
         string path = q < 0 ? pathAndQuery : pathAndQuery[..q];
@@ -116,6 +124,7 @@ public sealed class TestApp : IAsyncDisposable
             c.Request.Path = PathString.FromUriComponent(path);
             c.Request.QueryString = new QueryString(query);
             c.Connection.RemoteIpAddress = IPAddress.Parse(remoteIp ?? "127.0.0.1");
+            foreach (var (k, v) in headers ?? new Dictionary<string, string>()) c.Request.Headers[k] = v;
         });
         using var ms = new MemoryStream();
         await ctx.Response.Body.CopyToAsync(ms);

@@ -1,0 +1,16 @@
+namespace Rotola.Game;
+
+/// <summary>
+/// How the game's requests reach a server: a download the caller waits for, a command nobody
+/// waits for, a picture a waiting routine yields on. The engine's web client is the real one;
+/// tests put a scripted server in its place.
+/// </summary>
+public interface IServerTransport
+{
+    /// <summary>The body as text, or null on any failure or when <paramref name="timeout"/> passes.</summary>
+    string? Download(string url, TimeSpan timeout);
+
+    void Command(string url);
+
+    Task<byte[]?> Picture(string url, TimeSpan timeout);
+}

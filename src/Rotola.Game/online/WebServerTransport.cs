@@ -1,0 +1,20 @@
+using Rotola.Engine;
+
+namespace Rotola.Game;
+
+/// <summary>The requests over the host's own web client.</summary>
+public sealed class WebServerTransport(WebClient web) : IServerTransport
+{
+    // A failure text no server body can be mistaken for, turned back into null here.
+    private const string Failed = "\u0000failed";
+
+    public string? Download(string url, TimeSpan timeout)
+    {
+        var body = web.GetBlocking(url, Failed, timeout);
+        return body == Failed ? null : body;
+    }
+
+    public void Command(string url) => web.Fire(url);
+
+    public Task<byte[]?> Picture(string url, TimeSpan timeout) => web.GetBytesAsync(url, timeout);
+}

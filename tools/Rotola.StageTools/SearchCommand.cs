@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Rotola.StageTools;
+
+/// <summary>
+/// "search STAGE [--grid N] [--max-drops K] [--samples N] [--seed S] [--first F] [--last L] [--threads T] [--write NAME]":
+/// searches a stage, prints its share of solving tries and its best solutions, and with --write keeps
+/// the best one (the most of coin and trophies, then the fastest) as the stage's solution file NAME.
+/// </summary>
+public static class SearchCommand
+{
+    private const int Shown = 10;
+
+    public static int Run(string contentRoot, IReadOnlyList<string> args, TextWriter output)
+    {
+        if (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException("search needs a stage identifier, such as 1_2");
+        var stage = args[0];
+        var options = new SearchOptions
+        {
+            Grid = Number(args, "--grid", 4),
+            MaxDrops = Number(args, "--max-drops", 2),
+            Samples = Number(args, "--samples", 400),
+            Seed = Number(args, "--seed", 1),
+            FirstFrame = Number(args, "--first", (int)SearchPlan.AttemptStart + 1),
+            LastFrame = Number(args, "--last", 0),
+            Threads = Number(args, "--threads", Environment.ProcessorCount),
+        };
+        var report = StageSearch.Run(contentRoot, stage, options);
+        Print(report, options, output);
+        if (Text(args, "--write") is { } name && Best(report) is { } best)
+        {
+            var path = SolutionWriter.Write(contentRoot, stage, name, best);
+            output.WriteLine($"wrote {path}; record its hash with {GoldenHash.RecordCommand} {stage}");
+        }
+        return report.Solutions.Count > 0 ? 0 : 1;
+    }
+
+    public static SearchTry? Best(SearchReport report) =>
+        report.Solutions.OrderByDescending(s => (s.Coin ? 1 : 0) + (s.TimeTrophy ? 1 : 0) + (s.PiecesTrophy ? 1 : 0))
+            .ThenBy(s => s.Time).FirstOrDefault();
+
+    private static void Print(SearchReport report, SearchOptions options, TextWriter output)
+    {
+        var seconds = report.Elapsed.TotalSeconds;
+        output.WriteLine(FormattableString.Invariant(
+            $"{report.Stage}: {report.Tries.Count} tries, {report.Solutions.Count} reach the target ({report.SolvingShare * 100:0.0} %); ") +
+            $"coin {(report.HasCoin ? Found(report.CoinReachable) : "none on this stage")}, time trophy {Found(report.TimeTrophyReachable)}, pieces trophy {Found(report.PiecesTrophyReachable)}");
+        output.WriteLine(FormattableString.Invariant(
+            $"{seconds:0.0} s on {options.Threads} threads: {report.Tries.Count / seconds:0} tries/s, {report.SimulatedSeconds / seconds:0}× real time"));
+        foreach (var solution in report.Solutions.Take(Shown)) output.WriteLine("  " + solution);
+    }
+
+    private static string Found(bool reachable) => reachable ? "reachable" : "not found";
+
+    private static string? Text(IReadOnlyList<string> args, string name)
+    {
+        for (var i = 0; i < args.Count - 1; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
+    }
+
+    private static int Number(IReadOnlyList<string> args, string name, int fallback) =>
+        Text(args, name) is not { } text ? fallback
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v
+        : throw new ArgumentException($"{name} takes a whole number, not \"{text}\"");
+}
