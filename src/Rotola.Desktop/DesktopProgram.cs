@@ -49,6 +49,7 @@ internal static class DesktopProgram
             Settings = settings.GameSettings,
             RandomSeed = recording.Active ? SessionRecording.Seed : null,
             Notices = notices,
+            FallbackScene = DesktopSettings.FallbackScene,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");

@@ -15,6 +15,9 @@ internal sealed record DesktopSettings
     public const string ProductName = "Rotola";
 
     public const string DefaultScene = "Intro";
+
+    /// <summary>Where the player goes when the first scene's file is damaged.</summary>
+    public const string FallbackScene = "Menu";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
@@ -35,7 +36,7 @@ public partial class QuitSignalTests
         Assert.NotEqual(savedAtStart, Inode(store));
         Assert.False(File.Exists(Path.Combine(data, "server", "rotola.db-wal")), "the database's write-ahead log was left behind");
         using var client = new TcpClient();
-        await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync("127.0.0.1", int.Parse(port.Groups[1].Value)));
+        await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync("127.0.0.1", int.Parse(port.Groups[1].Value, CultureInfo.InvariantCulture)));
     }
 
     [GeneratedRegex(@"Game server running in process at http://127\.0\.0\.1:(\d+)")]
@@ -51,12 +52,12 @@ public partial class QuitSignalTests
         var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%i", path]) { RedirectStandardOutput = true })!;
         var text = stat.StandardOutput.ReadToEnd();
         stat.WaitForExit();
-        return long.Parse(text.Trim());
+        return long.Parse(text.Trim(), CultureInfo.InvariantCulture);
     }
 
     private static void Signal(int pid, string signal)
     {
-        using var kill = Process.Start("kill", [$"-{signal}", pid.ToString()]);
+        using var kill = Process.Start("kill", [$"-{signal}", pid.ToString(CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -73,7 +74,7 @@ public partial class QuitSignalTests
                 return pid;
             foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
                 foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                    pending.Enqueue(int.Parse(child));
+                    pending.Enqueue(int.Parse(child, CultureInfo.InvariantCulture));
         }
         throw new InvalidOperationException("the game's process was not found");
     }
