@@ -19,24 +19,46 @@ public partial class QuitSignalTests
     public async Task A_quit_signal_saves_the_store_stops_the_embedded_server_and_exits_with_0(string signal)
     {
         var data = FaultRunner.NewData();
-        using var run = FaultRunner.Start(data, ["--fixed-step"]);
-        var output = new StringWriterLines(run);
-        var port = await output.WaitFor(ServerLine(), Patience);
+        var (exitCode, savedAgain) = await QuitBy(signal, data, [], ServerLine());
+
+        Assert.Equal(0, exitCode);
+        Assert.True(savedAgain, "the store was not saved on the way out");
+        Assert.False(File.Exists(Path.Combine(data, "server", "rotola.db-wal")), "the database's write-ahead log was left behind");
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task With_a_configured_server_a_quit_signal_still_saves_the_store_and_exits_with_0(string signal)
+    {
+        var (exitCode, savedAgain) = await QuitBy(signal, FaultRunner.NewData(), ["--server", "http://127.0.0.1:9"], FirstFrameLine());
+
+        Assert.Equal(0, exitCode);
+        Assert.True(savedAgain, "the store was not saved on the way out");
+    }
+
+    /// <summary>Starts the game, waits for its first frame and <paramref name="ready"/>, signals it, and answers its exit code and whether it saved the store again.</summary>
+    private static async Task<(int ExitCode, bool SavedAgain)> QuitBy(string signal, string data, string[] args, Regex ready)
+    {
+        using var run = FaultRunner.Start(data, ["--fixed-step", .. args]);
+        var output = new OutputLines(run);
+        var server = await output.WaitFor(ready, Patience);
         await output.WaitFor(FirstFrameLine(), Patience);
         var store = Path.Combine(data, "settings.json");
         var savedAtStart = Inode(store);
-
         var game = GamePid(run.Id);
+
         Signal(game, signal);
 
         var ended = run.WaitForExit(Patience);
         if (!ended) Process.GetProcessById(game).Kill();
         Assert.True(ended, "the program did not end after SIG" + signal);
-        Assert.Equal(0, run.ExitCode);
-        Assert.NotEqual(savedAtStart, Inode(store));
-        Assert.False(File.Exists(Path.Combine(data, "server", "rotola.db-wal")), "the database's write-ahead log was left behind");
-        using var client = new TcpClient();
-        await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync("127.0.0.1", int.Parse(port.Groups[1].Value, CultureInfo.InvariantCulture)));
+        if (server.Groups.Count > 1)
+        {
+            using var client = new TcpClient();
+            await Assert.ThrowsAnyAsync<SocketException>(() => client.ConnectAsync("127.0.0.1", int.Parse(server.Groups[1].Value, CultureInfo.InvariantCulture)));
+        }
+        return (run.ExitCode, Inode(store) != savedAtStart);
     }
 
     [GeneratedRegex(@"Game server running in process at http://127\.0\.0\.1:(\d+)")]

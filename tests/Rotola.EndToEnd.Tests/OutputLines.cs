@@ -5,12 +5,12 @@ using System.Text.RegularExpressions;
 namespace Rotola.EndToEnd.Tests;
 
 /// <summary>The output of a running program, read as it comes, so a test can wait for a line.</summary>
-internal sealed class StringWriterLines
+internal sealed class OutputLines
 {
     private readonly StringBuilder _text = new();
     private readonly Lock _lock = new();
 
-    public StringWriterLines(Process process)
+    public OutputLines(Process process)
     {
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
