@@ -107,7 +107,7 @@ public sealed partial class AccountMan
     {
         var r = DownloadString(AccountRequests.Recupera(Modulo()));
         var parti = r.Split('#');
-        var esito = parti[0] == "ERR" ? null : RestoreBK(r);
+        var esito = parti[0] == "ERR" || r == LumoServer.Errore ? null : RestoreBK(r);
         Scrivi(txtTip, esito == Riuscito ? "OK!" : "Errore! " + Motivo(parti, esito));
         Mostra(false, false);
     }

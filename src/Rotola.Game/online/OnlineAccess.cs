@@ -4,8 +4,8 @@ namespace Rotola.Game;
 
 /// <summary>
 /// How a behaviour of the online screens reaches the game server: through its own transport,
-/// else the menu's when it lives in the menu (so a test's scripted server carries every request
-/// of the scene), else the host's web client.
+/// else the transport of the scene's controller, menu or account screen (so a test's scripted
+/// server carries every request of the scene), else the host's web client.
 /// </summary>
 public static class OnlineAccess
 {
@@ -15,7 +15,7 @@ public static class OnlineAccess
 
     /// <summary>The transport for an address that is not on the game server.</summary>
     public static IServerTransport Transport(Scene scene, IServerTransport? own) =>
-        own ?? MenuOf(scene)?.trasporto ?? new WebServerTransport(scene.Web);
+        own ?? MenuOf(scene)?.trasporto ?? scene.FindObjectOfType<AccountMan>()?.trasporto ?? new WebServerTransport(scene.Web);
 
     public static MenuCore? MenuOf(Scene scene) => scene.Find("menuCore")?.GetComponent<MenuCore>();
 
