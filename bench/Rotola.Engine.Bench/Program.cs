@@ -32,7 +32,7 @@ var copy = TemplateCopyBench.Run(copies);
 Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
                   $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
 
-Console.WriteLine("searcher, one core | tries | tries/s | game time played per real second");
+Console.WriteLine("searcher, one core | tries | tries/s | real time of the tried attempts per second of search");
 foreach (var row in SearchBench.Run(content, grid))
     Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
 

@@ -17,15 +17,17 @@ internal static class ConnectionFlood
 {
     public static async Task<int> RunAsync(int connections, int holdSeconds)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-flood-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("flood");
+        string dir = folder.Path;
         Console.WriteLine($"# Connection flood: {connections} connections from 127.0.0.1 held {holdSeconds} s per phase; normal client on 127.0.0.2; server with 1,024 open files");
         Console.WriteLine("| phase | flood connections answered / opened | normal client answered | normal p99 ms | server up after | server memory peak MiB |");
         Console.WriteLine("|---|---|---|---|---|---|");
         foreach (bool halfFinished in new[] { false, true })
         {
+#pragma warning disable CA2000 // both are disposed by their using declarations at the end of each phase
             await using var server = await ServerProcess.StartAsync(dir);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(holdSeconds + 30));
+#pragma warning restore CA2000
             var probe = ProbeAsync(server.BaseAddress, TimeSpan.FromSeconds(holdSeconds), stop.Token);
             var (opened, answered) = await FloodAsync(server.Port, connections, halfFinished, TimeSpan.FromSeconds(holdSeconds));
             var (ok, total, p99) = await probe;
@@ -42,7 +44,6 @@ internal static class ConnectionFlood
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {phase} | {answered:N0} / {opened:N0} | {ok:N0} of {total:N0} | {p99:0.0} | {(up ? "yes" : "no")} | {server.PeakMemoryMiB} |"));
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 

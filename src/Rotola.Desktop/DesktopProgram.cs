@@ -31,11 +31,14 @@ internal static class DesktopProgram
 
     private static int Play(DesktopSettings settings)
     {
+        using var quit = new QuitSignals();
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
+        var recording = SessionRecording.From(settings);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
-        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
+        var notices = new PlayerNotices();
+        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory, notices);
         using var host = new GameHost(new HostOptions
         {
             ProductName = DesktopSettings.ProductName,
@@ -44,6 +47,8 @@ internal static class DesktopProgram
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
             Settings = settings.GameSettings,
+            RandomSeed = recording.Active ? SessionRecording.Seed : null,
+            Notices = notices,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
@@ -57,10 +62,14 @@ internal static class DesktopProgram
             Frames = settings.Frames,
             FixedStep = settings.FixedStep,
             ScreenshotPath = settings.Screenshot,
+            FrameDuration = recording.FrameDuration,
         });
         DeviceSetup.Attach(host, script, mapping);
+        recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
+        quit.Attach(loop.RequestClose);
         loop.Run();
+        recording.Finish(host);
         return 0;
     }
 }

@@ -25,6 +25,8 @@ internal sealed record DesktopSettings
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
     public string? InputMapping { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string ServerBaseAddress { get; init; } = "";
@@ -75,6 +77,8 @@ internal sealed record DesktopSettings
         Screenshot = NonEmpty(c["Screenshot"]),
         InputScript = NonEmpty(c["InputScript"]),
         InputMapping = NonEmpty(c["InputMapping"]),
+        Record = NonEmpty(c["Record"]),
+        Replay = NonEmpty(c["Replay"]),
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
         WindowHeight = Int(c, "Window:Height", 150) ?? 720,
         ServerBaseAddress = c["Server:BaseAddress"] ?? "",

@@ -38,29 +38,20 @@ public static class RotolaServerApp
     /// </summary>
     public static async Task<int> RunStandaloneAsync(string[] args)
     {
-        WebApplication app;
         try
         {
-            app = CreateStandalone(args);
+            var app = CreateStandalone(args);
+            await using (app.ConfigureAwait(false))
+            {
+                await app.Services.GetRequiredService<StoreInitializer>().InitializeAsync(CancellationToken.None).ConfigureAwait(false);
+                await app.RunAsync().ConfigureAwait(false);
+            }
+            return 0;
         }
         catch (ServerStartException e)
         {
             await Console.Error.WriteLineAsync("Rotola server cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
-        }
-        await using (app.ConfigureAwait(false))
-        {
-            try
-            {
-                await app.Services.GetRequiredService<StoreInitializer>().InitializeAsync(CancellationToken.None).ConfigureAwait(false);
-            }
-            catch (ServerStartException e)
-            {
-                await Console.Error.WriteLineAsync("Rotola server cannot start: " + e.Message).ConfigureAwait(false);
-                return 2;
-            }
-            await app.RunAsync().ConfigureAwait(false);
-            return 0;
         }
     }
 
@@ -82,7 +73,7 @@ public static class RotolaServerApp
             string.IsNullOrWhiteSpace(connectionString)
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton<RankingIndex>();
+        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
         services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
             Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));

@@ -18,17 +18,17 @@ public class MenuLoopTests
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-loop-").FullName;
         // Space skips the intro; a click on GO starts 1_1; Space starts its attempt, which rolls
-        // home by itself; X on the end panel goes back (tapped several times: the first after the goal counts).
+        // home by itself; the pad's X on the end panel goes back (tapped several times: the first after the goal counts).
         var script = Script("""
             20 key tap Space
             40 pointer 622 662 down
             41 pointer 622 662 up
             80 key down Space
             81 key up Space
-            500 key tap J
-            600 key tap J
-            700 key tap J
-            800 key tap J
+            500 button tap X
+            600 button tap X
+            700 button tap X
+            800 button tap X
             """);
         var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "1000", "--fixed-step", "--input-script", script],
             screenshot: ProgramRunner.TempFile("back.png"));

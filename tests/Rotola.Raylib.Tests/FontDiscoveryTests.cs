@@ -2,7 +2,7 @@ using Rotola.Engine;
 
 namespace Rotola.Raylib.Tests;
 
-public class FontDiscoveryTests : IDisposable
+public sealed class FontDiscoveryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("rotola-fonts-").FullName;
 

@@ -20,5 +20,9 @@ public class TextureCacheTests
     }
 
     [Fact]
-    public void No_picture_is_the_plain_white_texture() => Assert.Equal(1, new TextureCache(new EngineLog()).Get(null).Width);
+    public void No_picture_is_the_plain_white_texture()
+    {
+        using var cache = new TextureCache(new EngineLog());
+        Assert.Equal(1, cache.Get(null).Width);
+    }
 }

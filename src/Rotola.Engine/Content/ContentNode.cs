@@ -81,5 +81,5 @@ internal readonly record struct ContentNode(string File, JsonElement Element, st
     private static string PathStep(string key) =>
         key.Length > 0 && (char.IsLetter(key[0]) || key[0] == '_') && key.All(c => char.IsLetterOrDigit(c) || c == '_')
             ? "." + key
-            : "['" + key.Replace("\\", "\\\\").Replace("'", "\\'") + "']";
+            : "['" + key.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("'", "\\'", StringComparison.Ordinal) + "']";
 }

@@ -12,13 +12,13 @@ internal static class ResourcePaths
     {
         if (string.IsNullOrEmpty(path)) return "the path is empty";
         if (path.Any(char.IsControl)) return "control characters";
-        if (path.Contains('\\')) return "'\\' is not a separator here; use '/'";
-        if (path.Contains(':')) return "':' is not allowed";
+        if (path.Contains('\\', StringComparison.Ordinal)) return "'\\' is not a separator here; use '/'";
+        if (path.Contains(':', StringComparison.Ordinal)) return "':' is not allowed";
         if (path.StartsWith('/')) return "the path must be relative";
         return path.Split('/').Any(s => s is "" or "." or "..") ? "empty, '.' and '..' segments are not allowed" : null;
     }
 
     /// <summary>Why the scene name is refused, or null when it names a file of the scenes folder.</summary>
     public static string? SceneNameProblem(string? name) =>
-        Problem(name) ?? (name!.Contains('/') ? "a scene name has no '/'" : null);
+        Problem(name) ?? (name!.Contains('/', StringComparison.Ordinal) ? "a scene name has no '/'" : null);
 }

@@ -9,7 +9,7 @@ internal static class TypeNames
         if (type.IsArray) return Of(type.GetElementType()!) + "[]";
         if (Nullable.GetUnderlyingType(type) is { } inner) return Of(inner) + "?";
         if (type.IsGenericType)
-            return type.Name[..type.Name.IndexOf('`')] + "<" + string.Join(", ", type.GetGenericArguments().Select(Of)) + ">";
+            return type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)] + "<" + string.Join(", ", type.GetGenericArguments().Select(Of)) + ">";
         return Type.GetTypeCode(type) switch
         {
             TypeCode.Int32 => "int",

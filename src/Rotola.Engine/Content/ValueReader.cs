@@ -60,7 +60,7 @@ internal sealed class ValueReader(ResourceStore store, ObjectPaths? objects, boo
         return ReadNested(node, type);
     }
 
-    private static object ReadChar(ContentNode node) =>
+    private static char ReadChar(ContentNode node) =>
         node.String() is { Length: 1 } text ? text[0] : throw node.Error($"expected a single character, found {node.Describe()}");
 
     private static object ReadEnum(ContentNode node, Type type)

@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
         return coroutine;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Stops a routine of this behaviour, beside StopAllCoroutines; an instance operation by meaning.")]
     public void StopCoroutine(Coroutine coroutine) => coroutine.Stop();
 
     public void StopAllCoroutines()

@@ -21,6 +21,7 @@ public class GameHost : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
         Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
+        if (Prefs.ReadProblem is { } problem) Notices.Post(problem);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
@@ -39,6 +40,9 @@ public class GameHost : IDisposable
     public IInputSource? InputSource { get; set; }
 
     public SettingsStore Prefs { get; }
+
+    /// <summary>Messages for the player about the program, drawn over any scene.</summary>
+    public PlayerNotices Notices => Options.Notices;
 
     public ResourceStore Resources { get; }
 
@@ -129,10 +133,17 @@ public class GameHost : IDisposable
     /// <summary>Ends the scene and saves the settings store, so nothing the game wrote is lost when the program closes.</summary>
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A host kind that owns more than this one (a window, a device) releases it here, then calls this.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing) return;
         Scene?.Unload();
         Scene = null;
         Prefs.Save();
         Web.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -42,6 +42,9 @@ public sealed class HostOptions
         init => Server = GameServerAddress.Fixed(value);
     }
 
+    /// <summary>Messages for the player about the program; the program may post to them before the host exists.</summary>
+    public PlayerNotices Notices { get; init; } = new();
+
     /// <summary>Other settings the game reads (second web address, support e-mail, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

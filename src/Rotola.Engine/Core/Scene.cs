@@ -162,7 +162,7 @@ public sealed class Scene
     private GameObject? FindUnrecorded(string nameOrPath)
     {
         var path = nameOrPath.TrimStart('/');
-        var slash = path.IndexOf('/');
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
         if (slash < 0) return AllObjects().FirstOrDefault(o => o.Name == path);
         var rootName = path[..slash];
         var rest = path[(slash + 1)..];

@@ -75,7 +75,7 @@ public static class InputMappingFile
         }
     }
 
-    private static IEnumerable<JsonProperty> Entries(JsonProperty section, string source) =>
+    private static JsonProperty[] Entries(JsonProperty section, string source) =>
         section.Value.ValueKind == JsonValueKind.Object
             ? section.Value.EnumerateObject().ToArray()
             : throw Bad(source, $"\"{section.Name}\" must be an object");

@@ -34,7 +34,7 @@ internal static class InputScriptParser
         return events;
     }
 
-    private static IEnumerable<InputEvent> ParseLine(List<string> w, int n)
+    private static InputEvent[] ParseLine(List<string> w, int n)
     {
         if (w.Count < 2) throw InputScriptSyntax.Error(n, $"a frame number and an event ({Events}) are expected");
         var frame = ParseFrame(w[0], n);

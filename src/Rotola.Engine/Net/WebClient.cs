@@ -15,6 +15,7 @@ public sealed class WebClient : IDisposable
     private readonly HttpClient _http;
     private readonly EngineLog _log;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The client owns the handler it makes (disposeHandler) and is disposed with this one.")]
     public WebClient(EngineLog log, HttpMessageHandler? handler = null)
     {
         _log = log;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Rotola.Engine;
 
 /// <summary>
@@ -39,7 +40,7 @@ public static class PhysicsStateHash
     }
 
     /// <summary>The hash as 16 lower-case hexadecimal digits, the form stored beside a solution.</summary>
-    public static string Text(Scene scene) => Of(scene).ToString("x16");
+    public static string Text(Scene scene) => Of(scene).ToString("x16", CultureInfo.InvariantCulture);
 
     private static ulong Mix(ulong h, float value) => Mix(h, (ulong)(uint)BitConverter.SingleToInt32Bits(value));
 

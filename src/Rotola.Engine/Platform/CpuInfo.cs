@@ -13,7 +13,7 @@ internal readonly record struct CpuInfo(string Model, int Mhz)
             string model = "", mhz = "";
             foreach (var line in File.ReadLines(path))
             {
-                var colon = line.IndexOf(':');
+                var colon = line.IndexOf(':', StringComparison.Ordinal);
                 if (colon < 0) continue;
                 var key = line[..colon].Trim();
                 var value = line[(colon + 1)..].Trim();

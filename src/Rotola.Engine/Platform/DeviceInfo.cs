@@ -61,9 +61,11 @@ public sealed record DeviceInfo
         : System.OperatingSystem.IsMacOS() ? "MacOSX"
         : "Other";
 
+    private static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+
     private static string HashedMachineId(string productName)
     {
-        var raw = new[] { "/etc/machine-id", "/var/lib/dbus/machine-id" }
+        var raw = MachineIdFiles
             .Where(File.Exists).Select(f => File.ReadAllText(f).Trim()).FirstOrDefault(s => s.Length > 0)
             ?? Environment.MachineName + "/" + Environment.UserName;
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(productName.ToLowerInvariant() + "-device:" + raw));

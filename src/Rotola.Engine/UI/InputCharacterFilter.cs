@@ -10,9 +10,9 @@ internal static class InputCharacterFilter
     /// <summary>Whether <paramref name="c"/> may go in at <paramref name="index"/> of <paramref name="text"/>.</summary>
     public static bool Accepts(InputContentType type, bool multiLine, string text, int index, Rune c) => type switch
     {
-        InputContentType.Email => Rune.IsLetterOrDigit(c) || (c.IsAscii && EmailSymbols.Contains((char)c.Value)),
+        InputContentType.Email => Rune.IsLetterOrDigit(c) || (c.IsAscii && EmailSymbols.Contains((char)c.Value, StringComparison.Ordinal)),
         InputContentType.Integer => IsNumberChar(text, index, c),
-        InputContentType.Decimal => IsNumberChar(text, index, c) || (c.Value == '.' && !text.Contains('.') && !BeforeSign(text, index)),
+        InputContentType.Decimal => IsNumberChar(text, index, c) || (c.Value == '.' && !text.Contains('.', StringComparison.Ordinal) && !BeforeSign(text, index)),
         _ => !Rune.IsControl(c) || (multiLine && c.Value == '\n'),
     };
 

@@ -30,9 +30,11 @@ public sealed class KVGestoreMultiLingua
     /// The language of the running device's user interface; English when it is none of the eleven.
     /// Code that runs in a scene passes its host's device instead, so the host decides (tests set it there).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
     public Lingua DetectoLinguaggio() => FromLanguageName(SystemLanguage.Detect());
 
     /// <summary>The language of the device's user interface, as the engine reports it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
     public Lingua DetectoLinguaggio(DeviceInfo device) => FromLanguageName(device.SystemLanguage);
 
     private static Lingua FromLanguageName(string systemLanguage) => systemLanguage switch
@@ -51,6 +53,7 @@ public sealed class KVGestoreMultiLingua
     };
 
     /// <summary>Piece <paramref name="mLingua"/> of the packed string, or the error text when it has none.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the language manager; callers hold an instance.")]
     public string SelezionaTraduzione(string? Stringa, Lingua mLingua)
     {
         if (Stringa == null) return ErroreTraduzione;

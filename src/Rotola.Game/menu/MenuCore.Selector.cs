@@ -224,7 +224,7 @@ public sealed partial class MenuCore
         if (L7[i] is not { } marker) return;
         var n = 7 * (currW - 1) + i + 1;
         if (marker.GetComponent<MeshRenderer>() is { } renderer)
-            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro).Clone();
+            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro()).Clone();
         var esiste = mLvlvProps[n - 1].mStageProps != null;
         Colora(marker, !esiste ? Grigio : mLvlvProps[n - 1].completato ? Bianco : Rosso);
         MarcaProssimamente(marker, !esiste);
@@ -244,7 +244,7 @@ public sealed partial class MenuCore
         CurrStageID = StageSelection.Identifier(selL);
     }
 
-    private void MarcaProssimamente(GameObject marker, bool prossimamente)
+    private static void MarcaProssimamente(GameObject marker, bool prossimamente)
     {
         if (marker.Transform.Find("Presto")?.GameObject is { } mark) mark.SetActive(prossimamente);
     }
@@ -308,6 +308,7 @@ public sealed partial class MenuCore
     }
 
     /// <summary>A time as seconds and hundredths, "65:43".</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the menu controller, part of its surface.")]
     public string strTempo(float t) => StageTime.Format(t);
 
     /// <summary>Leaves for the selected stage, unless its world is locked or it is still being made.</summary>
@@ -333,6 +334,12 @@ public sealed partial class MenuCore
     }
 
     public void FINE_() => Scene.App.Quit();
+
+    /// <summary>The leaderboard button: until the leaderboard screen ships, it says so on the notice line.</summary>
+    public void apriClassifica()
+    {
+        if (!pausa) Scrivi(dbg_, Testo(MenuTexts.Classifica) + ": " + KVML.SelezionaTraduzione(MenuTexts.Prossimamente, linguaCorrente));
+    }
 
     public void pausaDePausa() => pausa = !pausa;
 }

@@ -15,7 +15,7 @@ public sealed partial class MenuCore
     public static readonly Vector4 ColoreAtmosfera = new(0.4f, 0.3f, 0.1f, 1f);
 
     /// <summary>The look a world's stage markers take while that world's own material does not exist yet.</summary>
-    private static readonly Material MaterialeNeutro = new() { Name = "neutro", Color = new Vector4(0.78f, 0.76f, 0.72f, 1f) };
+    private static Material MaterialeNeutro() => new() { Name = "neutro", Color = new Vector4(0.78f, 0.76f, 0.72f, 1f) };
 
     /// <summary>The start-up, in its order: news, language, tip, online switch, look, server, progress, selection.</summary>
     private void Avvio()
@@ -23,8 +23,7 @@ public sealed partial class MenuCore
         currMainInd = Scene.Random.Range(1, NumeroImmagini + 1);
         StartCoroutine(DownloadImage("/Spot/lumoMainV13_" + currMainInd + ".png"));
         ImpostaLinguaAllAvvio();
-        var tip = DownloadString("/Spot/tip1.html");
-        if (tip != LumoServer.Errore) Scrivi(TestoDi("SpotText"), KVML.SelezionaTraduzione(tip, linguaCorrente));
+        MostraConsiglio(DownloadString("/Spot/tip1.html"));
         Attiva(bttRnk_, DownloadString("/C6.html") == AllOnline);
         VestiScena();
         for (var i = 0; i < Lingue; i++) bttLingue[i] = Scene.Find("BottoneLingua" + i);
@@ -71,6 +70,14 @@ public sealed partial class MenuCore
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
     }
 
+    /// <summary>The server's tip in the current language; a failed download or a text without that translation keeps the scene's tip.</summary>
+    private void MostraConsiglio(string tip)
+    {
+        if (tip == LumoServer.Errore) return;
+        var testo = KVML.SelezionaTraduzione(tip, linguaCorrente);
+        if (testo != KVGestoreMultiLingua.ErroreTraduzione && testo.Trim().Length > 0) Scrivi(TestoDi("SpotText"), testo);
+    }
+
     private void VestiScena()
     {
         if (Scene.Find("ballPivot")?.GetComponent<MeshRenderer>() is { } ball)
@@ -96,7 +103,7 @@ public sealed partial class MenuCore
         for (var i = 0; i < StageSelection.Worlds; i++)
         {
             var path = "Materiali/W" + (i + 1) + "V2";
-            M7[i] = Scene.Resources.Exists(path) ? Scene.Resources.Load<Material>(path) ?? MaterialeNeutro : MaterialeNeutro;
+            M7[i] = (Scene.Resources.Exists(path) ? Scene.Resources.Load<Material>(path) : null) ?? MaterialeNeutro();
             // Each world marker wears its world's material, as its own copy: its tint follows the world on screen.
             if (W7[i]?.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = M7[i]!.Clone();
         }

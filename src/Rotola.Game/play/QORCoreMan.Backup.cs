@@ -9,7 +9,11 @@ public sealed partial class QORCoreMan
     [NonSerialized] private readonly CultureInfo? _bareCulture;
 
     /// <summary>A bare controller that writes the backup record's numbers in <paramref name="culture"/>.</summary>
-    public QORCoreMan(SettingsStore store, CultureInfo culture) : this(store) => _bareCulture = culture;
+    public QORCoreMan(SettingsStore store, CultureInfo culture)
+    {
+        _bareStore = store;
+        _bareCulture = culture;
+    }
 
     /// <summary>The device's culture, in which the backup record writes its floats.</summary>
     private CultureInfo CulturaDispositivo => _bareCulture ?? Scene.App.Device.Culture;

@@ -26,6 +26,7 @@ public sealed partial class QORCoreMan
     }
 
     /// <summary>"ss:cc": whole seconds wrapping at 99, then the fraction of a second on a scale of 99.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A named operation of the controller, part of its surface.")]
     public string strTempo(float fTime) => AttemptClock.Formato(fTime);
 
     /// <summary>

@@ -113,7 +113,7 @@ public sealed partial class QORCoreMan
     {
         ApriSopraVista("AURELIUM");
         BottoniBox(pausa: false);
-        ImpostaTesto(TestoBox("txtMsgCorpo"), Traduci(RigaRes(RigaMoneteCompletate)?.Replace("@/@n", "\n")));
+        ImpostaTesto(TestoBox("txtMsgCorpo"), Traduci(RigaRes(RigaMoneteCompletate)?.Replace("@/@n", "\n", StringComparison.Ordinal)));
     }
 
     public void depausaVideo() => Paused = false;

@@ -58,7 +58,7 @@ public static class FontDiscovery
 
     // NOTE: one fc-list call lists every face with what is needed to choose; asking per family
     // and language took a dozen processes and about 60 ms of the start-up.
-    private static IReadOnlyList<FontEntry> ListInstalled()
+    private static FontEntry[] ListInstalled()
     {
         try
         {

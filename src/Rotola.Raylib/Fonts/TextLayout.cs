@@ -12,7 +12,7 @@ public static class TextLayout
     public static List<TextLine> Lines(string text, float maxWidth, bool wrap, Func<Rune, float> advance)
     {
         var lines = new List<TextLine>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!wrap || maxWidth <= 0) lines.Add(new TextLine(paragraph, Measure(paragraph, advance)));
             else Wrap(paragraph, maxWidth, advance, lines);

@@ -51,7 +51,7 @@ internal sealed class UiPainter(FontLibrary fonts, TextureCache textures)
     }
 
     /// <summary>The caret and the selection of a focused field, over its text.</summary>
-    public void Caret(InputField field, Text text, Rectangle box, (List<TextLine> Lines, float Size, FontFace Face) shown, double time)
+    public static void Caret(InputField field, Text text, Rectangle box, (List<TextLine> Lines, float Size, FontFace Face) shown, double time)
     {
         if (shown.Lines.Count == 0) return;
         var line = shown.Lines[0];
@@ -85,7 +85,7 @@ internal sealed class UiPainter(FontLibrary fonts, TextureCache textures)
     private static bool Fits(List<TextLine> lines, float size, Rectangle box, Text text) =>
         lines.Count * size * TextPainter.LineSpacing * text.LineSpacing <= box.Height + 0.5f
         && (text.Wrap || lines.All(l => l.Width <= box.Width + 0.5f))
-        && (!text.Wrap || lines.All(l => l.Width <= box.Width + 0.5f || !l.Text.Contains(' ')));
+        && (!text.Wrap || lines.All(l => l.Width <= box.Width + 0.5f || !l.Text.Contains(' ', StringComparison.Ordinal)));
 
     private static Rectangle Filled(Rectangle box, EngineImage image) => image.FillMethod switch
     {

@@ -84,10 +84,10 @@ public sealed class UiRenderer
                 break;
             case Text text when text.Value.Length > 0:
                 var shown = _painter.Text(text, text.Value, box, item.Scale.Y, c);
-                if (caret && _fields.TryGetValue(text, out var field) && field.IsFocused) _painter.Caret(field, text, box, shown, time);
+                if (caret && _fields.TryGetValue(text, out var field) && field.IsFocused) UiPainter.Caret(field, text, box, shown, time);
                 break;
             case Text text when caret && _fields.TryGetValue(text, out var empty) && empty.IsFocused:
-                _painter.Caret(empty, text, box, _painter.Text(text, "", box, item.Scale.Y, c), time);
+                UiPainter.Caret(empty, text, box, _painter.Text(text, "", box, item.Scale.Y, c), time);
                 break;
         }
     }

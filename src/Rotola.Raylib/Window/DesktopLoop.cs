@@ -15,6 +15,8 @@ public sealed class DesktopLoop : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
+    private readonly NoticeBanner _notices;
+    private volatile bool _closeRequested;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
 
@@ -33,18 +35,23 @@ public sealed class DesktopLoop : IDisposable
         _fonts = new FontLibrary(fonts.GetAwaiter().GetResult(), host.Log);
         _renderer = new SceneRenderer(_fonts, host.Log);
         _ui = new UiRenderer(_fonts, _renderer);
+        _notices = new NoticeBanner(_fonts);
         _audio = new RaylibAudioOutput(host.Audio, host.Log);
         host.Input.Clipboard = new RaylibClipboard();
     }
 
-    /// <summary>Runs until the window closes or the frame count is reached; answers the frames run.</summary>
+    /// <summary>Ends the loop after the frame under way, as closing the window does; any thread may ask (a quit signal).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Runs until the window closes, a close is requested or the frame count is reached; answers the frames run.</summary>
     public int Run(Action<Scene>? afterDraw = null)
     {
         var frames = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose() && (_settings.Frames is not { } limit || frames < limit))
+        while (!_closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && (_settings.Frames is not { } limit || frames < limit))
         {
             ApplyPacing();
-            var delta = _settings.FixedStep || frames == 0 ? HeadlessHost.DefaultFrame : Raylib_cs.Raylib.GetFrameTime();
+            var delta = _settings.FrameDuration?.Invoke(_host.Time.FrameCount + 1)
+                        ?? (_settings.FixedStep || frames == 0 ? HeadlessHost.DefaultFrame : Raylib_cs.Raylib.GetFrameTime());
             if (_host.Scene is { } current) current.Ui.ScreenSize = new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _host.RunFrame(delta);
             _audio.Pump();
@@ -60,6 +67,7 @@ public sealed class DesktopLoop : IDisposable
             {
                 Raylib_cs.Raylib.ClearBackground(Color.Black);
             }
+            _notices.Draw(_host.Notices.Showing(_host.Time.RealTime));
             var last = _settings.Frames is { } n && frames >= n;
             if (last && _settings.ScreenshotPath is { } path && !Screenshot.Save(path))
                 _host.Log.Error($"The screenshot \"{path}\" could not be written");

@@ -245,28 +245,28 @@ public abstract class SqlStore : IRotolaStore
 
     // ---- accounts ---------------------------------------------------------------------------
 
-    public async Task<AccountCreateResult> CreateAccountAsync(NewAccount a, int language, long nowMs, CancellationToken ct = default)
+    public async Task<AccountCreateResult> CreateAccountAsync(NewAccount account, int language, long nowMs, CancellationToken ct = default)
     {
         try
         {
             return await WriteAsync(async (c, tx) =>
             {
-                var (id, _) = await EnsurePlayerAsync(c, tx, a.DeviceId, language, nowMs, ct).ConfigureAwait(false);
+                var (id, _) = await EnsurePlayerAsync(c, tx, account.DeviceId, language, nowMs, ct).ConfigureAwait(false);
                 await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE player_id = @p", ("p", id)))
                     if (Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0)
                         throw new RefusedException(AccountCreateResult.DeviceHasAccount);
-                await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE nickname_key = @k", ("k", a.NicknameKey)))
+                await using (var cmd = Command(c, tx, "SELECT COUNT(*) FROM accounts WHERE nickname_key = @k", ("k", account.NicknameKey)))
                     if (Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0)
                         throw new RefusedException(AccountCreateResult.NicknameTaken);
                 await using (var cmd = Command(c, tx,
                     "INSERT INTO accounts (player_id, nickname, nickname_key, email, password_hash, flag, flag_text, lingua, lingua_text, created_ms) " +
                     "VALUES (@p, @n, @k, @e, @h, @f, @ft, @l, @lt, @now)",
-                    ("p", id), ("n", a.Nickname), ("k", a.NicknameKey), ("e", a.Email), ("h", a.PasswordHash), ("f", (long)a.Flag),
-                    ("ft", a.FlagText), ("l", (long)a.Lingua), ("lt", a.LinguaText), ("now", nowMs)))
+                    ("p", id), ("n", account.Nickname), ("k", account.NicknameKey), ("e", account.Email), ("h", account.PasswordHash), ("f", (long)account.Flag),
+                    ("ft", account.FlagText), ("l", (long)account.Lingua), ("lt", account.LinguaText), ("now", nowMs)))
                     await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
                 await using (var cmd = Command(c, tx,
                     "UPDATE players SET nickname = @n, flag = @f, language = @lang, reg_state = 2, updated_ms = @now WHERE id = @p",
-                    ("n", a.Nickname), ("f", (long)a.Flag), ("lang", (long)language), ("now", nowMs), ("p", id)))
+                    ("n", account.Nickname), ("f", (long)account.Flag), ("lang", (long)language), ("now", nowMs), ("p", id)))
                     await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
                 return AccountCreateResult.Created;
             }, ct).ConfigureAwait(false);

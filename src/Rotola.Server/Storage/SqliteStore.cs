@@ -172,9 +172,10 @@ public sealed class SqliteStore : SqlStore
         return ValueTask.CompletedTask;
     }
 
+    /// <summary>Gives the write turn back, once; the semaphore itself belongs to the store.</summary>
     private sealed class Releaser(SemaphoreSlim gate) : IDisposable
     {
-        private SemaphoreSlim? _gate = gate;
-        public void Dispose() => Interlocked.Exchange(ref _gate, null)?.Release();
+        private Action? _release = () => gate.Release();
+        public void Dispose() => Interlocked.Exchange(ref _release, null)?.Invoke();
     }
 }

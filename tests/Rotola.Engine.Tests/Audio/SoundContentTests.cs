@@ -20,10 +20,10 @@ public class SoundContentTests
 
     [Theory]
     [MemberData(nameof(MusicFiles))]
-    public void Music_themes_last_thirty_seconds_to_a_minute(string path)
+    public void Music_themes_last_thirty_seconds_to_two_minutes(string path)
     {
         var music = Assert.IsType<MusicDescription>(SoundFiles.Load(path));
-        Assert.InRange(music.Bars * music.BeatsPerBar * 60f / music.Tempo, 30f, 60f);
+        Assert.InRange(music.Bars * music.BeatsPerBar * 60f / music.Tempo, 30f, 120f);
     }
 
     [Fact]

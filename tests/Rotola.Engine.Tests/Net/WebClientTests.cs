@@ -28,14 +28,16 @@ public class WebClientTests
     [InlineData(HttpStatusCode.InternalServerError, "x", "ERR!")]
     public void Blocking_get_answers_the_body_or_the_failure_text(HttpStatusCode status, string body, string expected)
     {
-        using var web = new WebClient(new EngineLog(), new StubHandler(_ => new HttpResponseMessage(status) { Content = new StringContent(body) }));
+        using var handler = new StubHandler(_ => new HttpResponseMessage(status) { Content = new StringContent(body) });
+        using var web = new WebClient(new EngineLog(), handler);
         Assert.Equal(expected, web.GetBlocking("http://example.invalid/x"));
     }
 
     [Fact]
     public void Blocking_get_answers_the_failure_text_on_a_time_out_and_on_a_refused_connection()
     {
-        using var slow = new WebClient(new EngineLog(), new StubHandler(_ => throw new TaskCanceledException()));
+        using var handler = new StubHandler(_ => throw new TaskCanceledException());
+        using var slow = new WebClient(new EngineLog(), handler);
         Assert.Equal("Err!!", slow.GetBlocking("http://example.invalid/x", "Err!!"));
 
         var port = FreePort();
@@ -63,7 +65,7 @@ public class WebClientTests
 
     private static int FreePort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         var port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();

@@ -15,5 +15,6 @@ public sealed class Receiver : Behaviour
 
     public void Flag(bool on) => Calls.Add($"Flag({on})");
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound by name from a control, like every operation of a behaviour.")]
     public void Fail() => throw new InvalidOperationException("the handler failed");
 }

@@ -42,7 +42,7 @@ public class LookupCoverageTests
             .AsParallel().SelectMany(run => Play(run.Stage, run.Vary)).ToList());
 
     /// <summary>Plays a shipped stage, or with <paramref name="vary"/> the test stage varied so.</summary>
-    private static IReadOnlyList<LookupJournal.Entry> Play(string stage, Action<StageProps>? vary)
+    private static List<LookupJournal.Entry> Play(string stage, Action<StageProps>? vary)
     {
         using var host = new HeadlessHost(new HostOptions
         {

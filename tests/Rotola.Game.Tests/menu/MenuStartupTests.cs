@@ -148,6 +148,58 @@ public class MenuStartupTests
     {
         using var menu = MenuScene.Open(answer: s => s.Answers["/C6.html"] = answer);
         Assert.Equal(shown, menu.Active("Canvas/bttRnk"));
+        if (!shown) return;
+        // Until the leaderboard ships, its button says so and leaves the menu as it was.
+        Assert.True(menu.Host.Click("Canvas/bttRnk"));
+        menu.Host.RunFrames(1);
+        Assert.Equal("Ranking: Coming soon", menu.Text("DBGText"));
+        Assert.False(menu.Core.pausa);
+        Assert.False(menu.Core.tabOn);
+    }
+
+    [Theory]
+    [InlineData("only one piece")]
+    [InlineData("")]
+    [InlineData("a|")]
+    [InlineData(null)]
+    public void A_tip_without_the_current_translation_keeps_the_scene_tip(string? tip)
+    {
+        using var menu = MenuScene.Open(answer: s => s.Answers["/Spot/tip1.html"] = tip);
+        Assert.Equal("Drop ramps, platforms and springs ahead of the ball.", menu.Text("SpotText"));
+    }
+
+    [Theory]
+    [InlineData("https://rotola.test/news/3", true)]
+    [InlineData("#Err!", false)]
+    [InlineData(null, false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void The_more_button_opens_the_page_the_server_names_or_goes_dim(string? link, bool opened)
+    {
+        using var menu = MenuScene.Open();
+        var opener = new List<string>();
+        menu.Host.App.UrlOpener = opener.Add;
+        menu.Server.Answers["/Spot/mainLink" + menu.Core.currMainInd + ".html"] = link;
+        Assert.True(menu.Host.Click("bttApprof"));
+        menu.Host.RunFrames(1);
+        Assert.Equal(opened, opener.Count == 1);
+        Assert.Equal(opened, menu.Host.Get<Rotola.Engine.Button>("bttApprof").Interactable);
+    }
+
+    [Theory]
+    [InlineData("9_99")]
+    [InlineData("../x")]
+    [InlineData("")]
+    public void A_stored_stage_that_names_no_stage_does_not_move_the_selection(string stored)
+    {
+        using var menu = MenuScene.Open(p =>
+        {
+            p.SetString("currStageID_", stored);
+            MenuScene.Completed([1, 2, 3])(p);
+            p.SetInt("Completato_60", 1);
+            p.SetInt("Completato_0", 1);
+        });
+        Assert.Equal("1_4", menu.Core.CurrStageID);
+        Assert.True(menu.Active("Canvas/AreaGO/bttGO"));
     }
 
     [Fact]

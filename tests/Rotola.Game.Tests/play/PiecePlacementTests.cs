@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rotola.Engine;
 
@@ -22,7 +23,7 @@ public class PiecePlacementTests
     public void A_piece_appears_at_the_spawn_point_and_is_taken_from_its_stock(string operation, string copy, string counter, float dy, float reach)
     {
         using var game = Rolling(out var core);
-        var before = int.Parse(game.Text(counter));
+        var before = int.Parse(game.Text(counter), CultureInfo.CurrentCulture);
         typeof(QORCoreMan).GetMethod(operation)!.Invoke(core, null);
         var piece = Single(game, copy);
         var direction = Vector3.Normalize(core.SpwPos - core.mPalla!.Transform.Position);
@@ -30,7 +31,7 @@ public class PiecePlacementTests
         Assert.True(Vector3.Distance(expected, piece.Transform.Position) < 1e-4f);
         Assert.Equal(Quaternion.Identity, piece.Transform.Rotation);
         Assert.Equal("Pz", piece.Tag);
-        Assert.Equal((before - 1).ToString(), game.Text(counter));
+        Assert.Equal((before - 1).ToString(CultureInfo.CurrentCulture), game.Text(counter));
         Assert.Equal(1, core.cPzzUsati);
         var flash = Single(game, "spownMarker(Clone)", o => o.Transform.LocalScale == Vector3.One);
         Assert.True(Vector3.Distance(core.SpwPos - 0.04f * Vector3.UnitY, flash.Transform.Position) < 1e-4f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rotola.Engine;
 
 namespace Rotola.Game.Tests.Play;
@@ -9,7 +10,8 @@ namespace Rotola.Game.Tests.Play;
 /// </summary>
 public class WorldsFiveToSevenStageTests
 {
-    private const int Limit = 2400;
+    // The credits course rolls for about a minute by itself.
+    private const int Limit = 4000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
 
@@ -35,7 +37,7 @@ public class WorldsFiveToSevenStageTests
     {
         using var host = TestHosts.New();
         var props = host.Resources.Load<GameObject>(TemplatePath(id))!.GetComponent<StageProps>()!;
-        var world = int.Parse(id.Split('_')[0]);
+        var world = int.Parse(id.Split('_')[0], CultureInfo.InvariantCulture);
         Assert.Equal(id, props.Mondo + "_" + props.ID);
         Assert.InRange(props.ID, 7 * world - 6, 7 * world);
         Assert.True(props.qTempo > props.troTempo || props.ID == 42, "the time trophy must be reachable within the limit");

@@ -26,7 +26,7 @@ public static class Game
         var sb = new StringBuilder();
         sb.Append("1|").Append(deviceId).Append('|');
         sb.Append("1|0|1|0|1|");
-        sb.Append("0").Append(separator).Append("9|0").Append(separator).Append("5#");
+        sb.Append('0').Append(separator).Append("9|0").Append(separator).Append("5#");
         for (int n = 1; n <= 49; n++)
         {
             int done = n <= completed ? 1 : 0;

@@ -123,6 +123,7 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>An HTTP client whose connections leave from the given loopback address (another "client").</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The client owns its handler and disposes it.")]
     public static HttpClient ClientFrom(string localAddress, TimeSpan timeout, int maxConnections = 2)
     {
         var local = IPAddress.Parse(localAddress);

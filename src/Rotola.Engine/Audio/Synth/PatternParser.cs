@@ -33,7 +33,7 @@ internal static class PatternParser
 
     private static (string Body, int Length) SplitLength(string token, string where)
     {
-        var colon = token.IndexOf(':');
+        var colon = token.IndexOf(':', StringComparison.Ordinal);
         if (colon < 0) return (token, 1);
         if (!int.TryParse(token.AsSpan(colon + 1), out var length) || length < 1)
             throw new FormatException($"{where}: \"{token}\" has no whole number of steps after the colon");

@@ -31,7 +31,7 @@ internal static class PatternSequencer
         var order = new List<string>();
         foreach (var item in track.Sequence.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
-            var star = item.IndexOf('*');
+            var star = item.IndexOf('*', StringComparison.Ordinal);
             var name = star < 0 ? item : item[..star];
             var times = 1;
             if (star >= 0 && (!int.TryParse(item.AsSpan(star + 1), out times) || times < 1))
