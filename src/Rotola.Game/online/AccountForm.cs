@@ -42,12 +42,12 @@ public sealed record AccountForm(string Hash, string NickName, string Password, 
     public static bool VerifyEmailAddress(string? xMail)
     {
         if (xMail is null || xMail.Length < 10) return false;
-        var at = xMail.IndexOf('@');
-        var dot = xMail.IndexOf('.');
+        var at = xMail.IndexOf('@', StringComparison.Ordinal);
+        var dot = xMail.IndexOf('.', StringComparison.Ordinal);
         if (at <= 0 || dot <= 0) return false;
         if (at < 3) return false;
         var domain = Between(xMail, at, '@');
-        var name = domain.IndexOf('.') is var d and >= 0 ? domain[..d] : domain;
+        var name = domain.IndexOf('.', StringComparison.Ordinal) is var d and >= 0 ? domain[..d] : domain;
         if (name.Length < 3) return false;
         return Between(xMail, dot, '.').Length >= 2;
     }
@@ -59,7 +59,7 @@ public sealed record AccountForm(string Hash, string NickName, string Password, 
         return next < 0 ? s[(from + 1)..] : s[(from + 1)..next];
     }
 
-    private static bool SameUpper(string a, string b) => a.ToUpperInvariant() == b.ToUpperInvariant();
+    private static bool SameUpper(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>A broken rule of the account form: the control to point at and what to tell the player.</summary>

@@ -80,7 +80,7 @@ public sealed partial class AccountMan
         Scrivi(txtTip, "");
     }
 
-    public bool VerifyEmailAddress(string xMail) => AccountForm.VerifyEmailAddress(xMail);
+    public static bool VerifyEmailAddress(string xMail) => AccountForm.VerifyEmailAddress(xMail);
 
     /// <summary>Opens or closes the privacy policy; the acceptance can be ticked once it has been opened.</summary>
     public void ifPPON_OFF()

@@ -12,8 +12,8 @@ public static class FlagList
         answer.Length == 0 || answer == LumoServer.Errore ? null : answer.Split('|');
 
     /// <summary>The file name of the entry's picture: the part before the first "!".</summary>
-    public static string FileName(string entry) => entry.IndexOf('!') is var i and >= 0 ? entry[..i] : entry;
+    public static string FileName(string entry) => entry.IndexOf('!', StringComparison.Ordinal) is var i and >= 0 ? entry[..i] : entry;
 
     /// <summary>The part from the first "!" on, which the flag's picture is named after; the file name when there is none.</summary>
-    public static string PictureName(string entry) => entry.IndexOf('!') is var i and >= 0 ? entry[i..] : entry;
+    public static string PictureName(string entry) => entry.IndexOf('!', StringComparison.Ordinal) is var i and >= 0 ? entry[i..] : entry;
 }

@@ -8,7 +8,11 @@ internal sealed class AccountScene : IDisposable
 {
     public const string Id = "20240305_abcdefghij_01";
 
-    private AccountScene(HeadlessHost host, ScriptedServer server) => (Host, Server) = (host, server);
+    private AccountScene(HeadlessHost host, ScriptedServer server)
+    {
+        Host = host;
+        Server = server;
+    }
 
     public HeadlessHost Host { get; }
 
@@ -31,16 +35,17 @@ internal sealed class AccountScene : IDisposable
             Device = new DeviceInfo { Culture = System.Globalization.CultureInfo.InvariantCulture },
             Server = GameServerAddress.Fixed(ScriptedServer.Base),
         });
+        var server = new ScriptedServer();
+        var screen = new AccountScene(host, server);
         host.Prefs.SetString("mIDQor", Id);
         host.Prefs.SetInt("Lingua_", 1);
         prepare?.Invoke(host.Prefs);
-        var server = new ScriptedServer();
         server.Answers["/lumo_GET_Uts.asp"] = record;
         answer?.Invoke(server);
         host.LoadSceneNow("AccountMobile");
         host.Get<AccountMan>("accountCore").trasporto = server;
         host.RunFrames(1);
-        return new AccountScene(host, server);
+        return screen;
     }
 
     public InputField Field(string name) => Host.Get<InputField>(name);
