@@ -13,8 +13,11 @@ public sealed class mStatico
 {
     public string st_StrMPPrefs = "";
 
-    /// <summary>Colour of the local ball when nothing else is known: the game's own orange.</summary>
-    public static readonly Vector4 ColorePredefinito = new(1f, 0.55f, 0.1f, 1f);
+    /// <summary>
+    /// Colour of the local ball. Whole components only: the record separates them with "," and
+    /// writes them in the device's culture, whose decimal separator may be "," too.
+    /// </summary>
+    public static readonly Vector4 ColorePredefinito = new(1f, 1f, 0f, 1f);
 
     /// <summary>From the answer of the player-record request ("state|device|nick|flag|..."); an answer that does not read gives an anonymous player.</summary>
     public static mStatico DaAccount(string rispostaAccount, SettingsStore prefs, DeviceInfo device)
