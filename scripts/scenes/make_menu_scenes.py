@@ -166,6 +166,12 @@ def ranking():
                [caption("Ranking", 24)], active=False)
 
 
+def multiplayer():
+    return obj("bttMP", [rect((1, 0), (1, 0), (-16, 184), (220, 52)), image((0.55, 0.3, 0.12, 0.95)),
+                         button(call("Canvas/bttMP", "apriMultiplayer")), {"type": "KVApriMultiplayer"}],
+               [caption("Multiplayer", 24)])
+
+
 def language_panel():
     rows = []
     for i, name in enumerate(LANGUAGE_NAMES):
@@ -199,6 +205,7 @@ def canvas():
         profile(),
         news(),
         ranking(),
+        multiplayer(),
         language_panel(),
         obj("PanelMaskFX", [stretch(), image((0, 0, 0, 1), raycast=False)]),
         obj("Loading_", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (600, 60))], [caption("Loading", 30, GOLD)]),
