@@ -38,6 +38,7 @@ public class MatchTests
             Assert.True(Loopback.Until(Anna.Frame, () => Anna.Core.mFase == Fase.attesaConferma));
             Assert.True(Loopback.Until(() => { Bea.Frame(); Cleo.Frame(); },
                 () => Bea.Core.mFase == Fase.attesaConferma && Cleo.Core.mFase == Fase.attesaConferma));
+            Assert.True(Loopback.Until(Round, () => All.All(s => s.Core.Relay!.Numero >= 0)));
         }
 
         public MultiplayerScene[] All => [Anna, Bea, Cleo];
@@ -83,6 +84,17 @@ public class MatchTests
         Assert.False(m.Bea.Host.Get<Collider2D>("mPallaP3").Enabled);
         Assert.False(m.Bea.Host.Get<Rigidbody2D>("mPallaP2").Enabled);
         Assert.True(m.Bea.Host.Get<Rigidbody2D>("mPallaME").Enabled);
+    }
+
+    [Fact]
+    public void The_host_numbers_the_clients_by_seat_and_each_ball_starts_in_its_own_lane()
+    {
+        using var m = new Match();
+        // Cleo greeted first.
+        Assert.Equal((0, 1, 2), (m.Anna.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, m.Bea.Core.Relay!.Numero));
+        var lanes = m.All.Select(s => s.Core.mPallaRB!.Position.X).ToArray();
+        Assert.Equal(3, lanes.Distinct().Count());
+        Assert.True(Until(m, () => Math.Abs(Ball(m.Bea, "mPallaP3").X - lanes[2]) < 0.05f && Math.Abs(Ball(m.Anna, "mPallaP2").X - lanes[1]) < 0.05f));
     }
 
     [Fact]
