@@ -14,6 +14,9 @@ public sealed class MatchRelay
     private readonly MatchFrameReader[] _readers;
     private readonly bool[] _andati;
     private readonly byte[] _letti = new byte[4096];
+
+    /// <summary>Reads of one peer in one frame: a peer that sends without pause cannot hold the frame; what is left waits for the next.</summary>
+    private const int LettureMassimePerFrame = 4;
     private readonly byte[] _uscita = new byte[MatchFrame.MassimoFrame];
 
     private MatchRelay(KVMPServer? host, KVMPClient? client, int peers)
@@ -67,8 +70,8 @@ public sealed class MatchRelay
                 _anticipo = null;
                 _readers[k].Aggiungi(primi, f => Smista(k, f, posizione));
             }
-            int n;
-            while ((n = Leggi(k)) > 0)
+            var n = 0;
+            for (var letture = 0; letture < LettureMassimePerFrame && (n = Leggi(k)) > 0; letture++)
                 if (!_readers[k].Aggiungi(_letti.AsSpan(0, n), f => Smista(k, f, posizione))) break;
             if (n < 0 || _readers[k].Rotto) Perso(giocatore);
         }

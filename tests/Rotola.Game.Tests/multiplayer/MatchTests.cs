@@ -140,5 +140,29 @@ public class MatchTests
         Assert.Equal([1], seen);
     }
 
+    [Fact]
+    public async Task A_peer_that_floods_the_host_never_holds_its_frame_and_is_read_in_order_over_later_frames()
+    {
+        using var host = Loopback.Host(maxConn: 1);
+        using var flood = Loopback.Seated(host, "Ann|Pronto");
+        var relay = MatchRelay.DaHost(host);
+        const int sent = 5000;
+        var bytes = Enumerable.Range(0, sent).SelectMany(i => MatchFrame.Posizione(0, new PosizionePalla(i, 0, 0, 0, 0, 0)).ToArray()).ToArray();
+        var writer = Task.Run(() => flood.ScriviByte(bytes));
+        var heard = new List<float>();
+        var frames = 0;
+        Assert.True(Loopback.Until(() =>
+        {
+            var before = heard.Count;
+            relay.Ricevi((_, p) => heard.Add(p.X));
+            // One frame takes at most a bounded share of what waits.
+            Assert.True(heard.Count - before <= 4 * 4096 / 28 + 1);
+            frames++;
+        }, () => heard.Count == sent, tries: 4000));
+        Assert.True(await writer);
+        Assert.True(frames > 1);
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => (float)i), heard);
+    }
+
     private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.05f;
 }
