@@ -345,11 +345,5 @@ public sealed partial class MenuCore
 
     public void FINE_() => Scene.App.Quit();
 
-    /// <summary>The leaderboard button: until the leaderboard screen ships, it says so on the notice line.</summary>
-    public void apriClassifica()
-    {
-        if (!pausa) Scrivi(dbg_, Testo(MenuTexts.Classifica) + ": " + KVML.SelezionaTraduzione(MenuTexts.Prossimamente, linguaCorrente));
-    }
-
     public void pausaDePausa() => pausa = !pausa;
 }

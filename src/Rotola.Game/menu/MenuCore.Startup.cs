@@ -32,6 +32,7 @@ public sealed partial class MenuCore
         totMonete = mqor.MonetePrese();
         dbg_ = TestoDi("DBGText");
         mAv_ = TestoDi("Avanzamento");
+        mBandiere = webRes_Bandierine.BandiereDi(Scene, mBandiere);
         ParlaColServer();
         currIndLingua = (int)linguaCorrente;
         Scrivi(TestoDi("TextMonetePrese"), totMonete + "/42");
@@ -93,7 +94,7 @@ public sealed partial class MenuCore
         var state = handshake.Registrazione(mID_QOR, mBandiere.Length, () => mqor!.BKInfos());
         if (state.Bandiera != RegistrationState.NessunaBandiera && mBandiere[state.Bandiera] is { } flag
             && Scene.Find("Bandiera")?.GetComponent<Image>() is { } bandiera)
-            bandiera.Sprite = new Sprite { Name = flag.Name, Texture = flag.Texture, Pivot = new Vector2(0.5f, 0.5f) };
+            bandiera.Sprite = flag;
         handshake.RapportoDispositivo(mID_QOR, orologio());
         handshake.Punteggio(mID_QOR, mqor!.sommaTempi(), mqor.avanzamento());
     }

@@ -25,6 +25,7 @@ public class MenuStartupTests
             "picture /Spot/lumoMainV13_" + menu.Core.currMainInd + ".png",
             "download /Spot/tip1.html",
             "download /C6.html",
+            "download /listaBandierineMini.asp",
             "command /lumo_NEW_Ute.Asp",
             "command /lumo_NEW_UteAppDett.Asp",
             "download /lumo_GET_UtsRegStat.asp",
@@ -152,12 +153,11 @@ public class MenuStartupTests
         using var menu = MenuScene.Open(answer: s => s.Answers["/C6.html"] = answer);
         Assert.Equal(shown, menu.Active("Canvas/bttRnk"));
         if (!shown) return;
-        // Until the leaderboard ships, its button says so and leaves the menu as it was.
+        // The button opens the ranking over the menu.
         Assert.True(menu.Host.Click("Canvas/bttRnk"));
         menu.Host.RunFrames(1);
-        Assert.Equal("Ranking: Coming soon", menu.Text("DBGText"));
-        Assert.False(menu.Core.pausa);
-        Assert.False(menu.Core.tabOn);
+        Assert.True(menu.Core.tabOn);
+        Assert.NotNull(menu.Scene.Find("Canvas/panelTabella(Clone)"));
     }
 
     [Fact]
