@@ -44,7 +44,8 @@ public sealed class Light : Component
 
     /// <summary>
     /// The halo of a point light shining beyond <see cref="GlowAbove"/>: its hue, with alpha
-    /// growing from 0 toward one half with the excess, so the light itself stays visible inside it. Transparent for directional lights and calm ones.
+    /// growing from 0 toward one half with the excess, so what the light sits on stays visible
+    /// inside it. Transparent for directional lights and calm ones.
     /// </summary>
     public Vector4 Halo
     {
