@@ -29,6 +29,7 @@ public sealed class HudCaption : Behaviour
         var riga = ChiaveRecord.Length > 0 && _core.mStageProps is { } props
             && Scene.Prefs.GetFloat(StoredKeys.PerStage(ChiaveRecord, props.ID)) == 0f ? RigaSenzaRecord : Riga;
         if (riga < 0 || riga >= _core.stringMLRes.Length) return;
-        text.Value = _core.KVML.SelezionaTraduzione(_core.stringMLRes[riga], _core.linguaCorrente);
+        var valore = _core.KVML.SelezionaTraduzione(_core.stringMLRes[riga], _core.linguaCorrente);
+        if (text.Value != valore) text.Value = valore;
     }
 }

@@ -10,6 +10,7 @@ namespace Rotola.Game.Tests.Play;
 /// </summary>
 public class WorldsFiveToSevenStageTests
 {
+    // The credits course rolls for about a minute by itself.
     private const int Limit = 5000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
