@@ -45,10 +45,7 @@ public sealed class DesktopLoop : IDisposable
     /// </summary>
     private static void OpenWindow(WindowSettings settings, EngineLog log)
     {
-        // NOTE: the graphics library crashes the process, inside its own start, where there is no display at all.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowUnavailableException("there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
+        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
         var opening = WindowFit.Opening(settings.Width, settings.Height);
         var grows = opening != (settings.Width, settings.Height);
         Raylib_cs.Raylib.SetConfigFlags(grows ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
