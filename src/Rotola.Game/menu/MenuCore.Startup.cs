@@ -32,6 +32,7 @@ public sealed partial class MenuCore
         totMonete = mqor.MonetePrese();
         dbg_ = TestoDi("DBGText");
         mAv_ = TestoDi("Avanzamento");
+        mBandiere = webRes_Bandierine.BandiereDi(Scene, mBandiere);
         ParlaColServer();
         currIndLingua = (int)linguaCorrente;
         Scrivi(TestoDi("TextMonetePrese"), totMonete + "/42");
@@ -66,7 +67,7 @@ public sealed partial class MenuCore
             return;
         }
         // Absent, or a value no language has: detect it again rather than show missing texts.
-        linguaCorrente = KVML.DetectoLinguaggio();
+        linguaCorrente = KVML.DetectoLinguaggio(Scene.App.Device);
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
     }
 
@@ -93,7 +94,7 @@ public sealed partial class MenuCore
         var state = handshake.Registrazione(mID_QOR, mBandiere.Length, () => mqor!.BKInfos());
         if (state.Bandiera != RegistrationState.NessunaBandiera && mBandiere[state.Bandiera] is { } flag
             && Scene.Find("Bandiera")?.GetComponent<Image>() is { } bandiera)
-            bandiera.Sprite = new Sprite { Name = flag.Name, Texture = flag.Texture, Pivot = new Vector2(0.5f, 0.5f) };
+            bandiera.Sprite = flag;
         handshake.RapportoDispositivo(mID_QOR, orologio());
         handshake.Punteggio(mID_QOR, mqor!.sommaTempi(), mqor.avanzamento());
     }
@@ -147,6 +148,7 @@ public sealed partial class MenuCore
     /// <summary>The "more" button of the news picture: opens the page the server names, or goes dim when there is none.</summary>
     public void approfondisci()
     {
+        if (!_avviato) return;
         var a = DownloadString("/Spot/mainLink" + currMainInd + ".html").Trim();
         if (a != "#Err!" && a != LumoServer.Errore && Scene.App.OpenUrl(a)) return;
         if (Scene.Find("bttApprof")?.GetComponent<Button>() is { } button) button.Interactable = false;

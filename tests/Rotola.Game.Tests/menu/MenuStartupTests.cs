@@ -25,6 +25,7 @@ public class MenuStartupTests
             "picture /Spot/lumoMainV13_" + menu.Core.currMainInd + ".png",
             "download /Spot/tip1.html",
             "download /C6.html",
+            "download /listaBandierineMini.asp",
             "command /lumo_NEW_Ute.Asp",
             "command /lumo_NEW_UteAppDett.Asp",
             "download /lumo_GET_UtsRegStat.asp",
@@ -73,13 +74,16 @@ public class MenuStartupTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(99, 2)]
-    [InlineData(-4, 2)]
-    [InlineData(11, 11)]
-    public void A_stored_language_outside_the_eleven_is_detected_again(int stored, int expected)
+    [InlineData(0, "English", 2)]
+    [InlineData(0, "Italian", 1)]
+    [InlineData(0, "Chinese Traditional", 9)]
+    [InlineData(0, "Dutch", 2)]
+    [InlineData(99, "Russian", 11)]
+    [InlineData(-4, "English", 2)]
+    [InlineData(11, "Italian", 11)]
+    public void A_stored_language_outside_the_eleven_is_detected_again_from_the_device(int stored, string device, int expected)
     {
-        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored));
+        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored), language: device);
         Assert.Equal(expected, menu.Prefs.GetInt("Lingua_"));
         Assert.DoesNotContain(KVGestoreMultiLingua.ErroreTraduzione, menu.Text("Canvas/PanelInfo/PropsLabels"), StringComparison.Ordinal);
     }
@@ -149,12 +153,11 @@ public class MenuStartupTests
         using var menu = MenuScene.Open(answer: s => s.Answers["/C6.html"] = answer);
         Assert.Equal(shown, menu.Active("Canvas/bttRnk"));
         if (!shown) return;
-        // Until the leaderboard ships, its button says so and leaves the menu as it was.
+        // The button opens the ranking over the menu.
         Assert.True(menu.Host.Click("Canvas/bttRnk"));
         menu.Host.RunFrames(1);
-        Assert.Equal("Ranking: Coming soon", menu.Text("DBGText"));
-        Assert.False(menu.Core.pausa);
-        Assert.False(menu.Core.tabOn);
+        Assert.True(menu.Core.tabOn);
+        Assert.NotNull(menu.Scene.Find("Canvas/panelTabella(Clone)"));
     }
 
     [Theory]
@@ -203,6 +206,15 @@ public class MenuStartupTests
     }
 
     [Fact]
+    public void The_menu_music_starts_once_it_is_rendered_without_holding_the_start_up()
+    {
+        using var menu = MenuScene.Open(music: true);
+        var music = menu.Host.Get<Rotola.Engine.AudioSource>("MenuCamera");
+        Assert.True(menu.Host.RunUntil(() => music.IsPlaying, 100_000));
+        Assert.True(music.Loop);
+    }
+
+    [Fact]
     public void A_server_that_answers_nothing_still_gives_a_menu_that_takes_input()
     {
         using var menu = MenuScene.Open();
@@ -229,6 +241,27 @@ public class MenuStartupTests
         while (!menu.Core.Avviato && frames++ < 5) menu.Host.RunFrames(1);
         Assert.True(menu.Core.Avviato);
         Assert.True(menu.Active("Canvas/bttRnk"));
+    }
+
+    [Fact]
+    public void The_buttons_wait_for_the_start_up()
+    {
+        var starting = new TaskCompletionSource<string>();
+        using var menu = MenuScene.Open(answer: s => Online(s), address: new Rotola.Engine.GameServerAddress(starting.Task), startFrames: 0);
+        menu.Host.RunFrames(5);
+        menu.Core.vaiAMainCOre();
+        menu.Core.vaiARegistrazione_Domanda();
+        menu.Core.apriPannelloLingua();
+        menu.Host.RunFrames(1);
+        Assert.Equal("Menu", menu.Scene.Name);
+        Assert.Empty(menu.Server.Requests);
+
+        starting.SetResult(ScriptedServer.Base);
+        Assert.True(menu.Host.RunUntil(() => menu.Core.Avviato, 5));
+        Assert.False(menu.Active("Canvas/PanelSelLingua"));
+        menu.Core.vaiAMainCOre();
+        menu.Host.RunFrames(1);
+        Assert.Equal("mainCore", menu.Scene.Name);
     }
 
     [Fact]
