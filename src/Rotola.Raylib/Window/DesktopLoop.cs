@@ -45,11 +45,11 @@ public sealed class DesktopLoop : IDisposable
     /// </summary>
     private static void OpenWindow(WindowSettings settings, EngineLog log)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
         var opening = WindowFit.Opening(settings.Width, settings.Height);
         var grows = opening != (settings.Width, settings.Height);
         Raylib_cs.Raylib.SetConfigFlags(grows ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(opening.Width, opening.Height, settings.Title);
+        using (DisplayProbe.Check())
+            Raylib_cs.Raylib.InitWindow(opening.Width, opening.Height, settings.Title);
         // Drawing into a window that never opened crashes the process; say why instead.
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened on this display");
