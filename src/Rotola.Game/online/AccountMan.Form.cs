@@ -65,7 +65,7 @@ public sealed partial class AccountMan
     public static string NomeStato(Sprite? flag) =>
         flag is null || flag.Name.Length == 0 ? "" : flag.Name[1..].Replace(".png", "", StringComparison.Ordinal);
 
-    /// <summary>Checks the form after every change: one problem pointed at, or the one button the hash may use.</summary>
+    /// <summary>Checks the form after every change: one problem pointed at, or the buttons the hash may use.</summary>
     public void chkCampi()
     {
         foreach (var campo in AccountForm.Campi) Evidenzia(campo, false);
@@ -76,7 +76,8 @@ public sealed partial class AccountMan
             Evidenzia(fault.Campo, true);
             return;
         }
-        Mostra(crea: puoCreare, recupera: !puoCreare);
+        // An anonymous hash may also be a new device of an existing account: it may recover too.
+        Mostra(crea: puoCreare, recupera: true);
         Scrivi(txtTip, "");
     }
 

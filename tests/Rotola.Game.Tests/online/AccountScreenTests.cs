@@ -9,7 +9,7 @@ public class AccountScreenTests
     private const string FlagList = "it.png!Italia|fr.png!France|xx.png!Ultima";
 
     [Fact]
-    public void An_anonymous_hash_may_create_and_sees_only_the_create_button_once_the_form_is_valid()
+    public void An_anonymous_hash_may_create_or_recover_once_the_form_is_valid()
     {
         using var screen = AccountScene.Open(Anonimo, s => s.Answers["/listaBandierineMini.asp"] = FlagList);
         Assert.Equal(AccountScene.Id, screen.Field("IFHash").Text);
@@ -24,7 +24,8 @@ public class AccountScreenTests
 
         screen.FillValid();
         Assert.True(screen.Active("bttCrea"));
-        Assert.False(screen.Active("bttRecupera"));
+        // A new device of an existing account is anonymous too: recovering must be open to it.
+        Assert.True(screen.Active("bttRecupera"));
         Assert.Equal("", screen.Tip);
     }
 
