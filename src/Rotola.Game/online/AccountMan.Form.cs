@@ -45,7 +45,11 @@ public sealed partial class AccountMan
         userCorrente = record.Length > 2 ? record[2] : "";
         Campo<InputField>(AccountForm.CampoNick)?.SetTextWithoutNotify(userCorrente);
         Mostra(false, false);
-        if (Testo(AccountForm.CampoNick) != AccountForm.Anonimo) yield break;
+        if (Testo(AccountForm.CampoNick) != AccountForm.Anonimo)
+        {
+            SenzaStati();
+            yield break;
+        }
         mBandiere = [.. webRes_Bandierine.BandiereDi(Scene, []), .. mBandiere];
         RiempiStati();
         puoCreare = true;
@@ -60,6 +64,14 @@ public sealed partial class AccountMan
             .Select(b => new DropdownOption(NomeStato(b), b)));
         stati.SetValueWithoutNotify(0);
         stati.RefreshShownValue();
+    }
+
+    /// <summary>A hash that may only recover has no flag to choose: the list shows as unused.</summary>
+    private void SenzaStati()
+    {
+        if (Campo<Dropdown>("DPStato") is not { Options.Count: 0 } stati) return;
+        stati.Interactable = false;
+        stati.CaptionImage?.GameObject.SetActive(false);
     }
 
     public static string NomeStato(Sprite? flag) =>

@@ -35,6 +35,7 @@ public class AccountScreenTests
         using var screen = AccountScene.Open("1|" + AccountScene.Id + "|Mario12|3|");
         Assert.False(screen.Core.puoCreare);
         Assert.Empty(screen.Host.Get<Dropdown>("DPStato").Options);
+        Assert.False(screen.Host.Get<Dropdown>("DPStato").Interactable);
         screen.FillValid(nick: "Giocatore");
         Assert.False(screen.Active("bttCrea"));
         Assert.True(screen.Active("bttRecupera"));
