@@ -169,15 +169,15 @@ def stage_6_36(kit):
 
 def stage_6_37(kit):
     """The soul's seesaw: a great broken balance beam hanging from chains in the fog."""
-    limbo_common(kit, 2.0)
-    kit.box((-4.0, 3.0, -16), (12.0, 0.35, 0.7), CELL["rust"], top_cell=CELL["iron"])
-    for x in (-9.5, 1.5):
+    limbo_common(kit, 8.0)
+    kit.box((4.0, 3.0, -16), (12.0, 0.35, 0.7), CELL["rust"], top_cell=CELL["iron"])
+    for x in (-1.5, 9.5):
         chain(kit, x, 7.5, 4.4, -16)
-    chain(kit, -4.0, 9.0, 5.8, -16)
-    slab(kit, 5.0, -2.8, -11, 2.6)
-    lamp(kit, 5.5, -2.8, -10.6, 1.3)
-    slab(kit, -16.0, -2.0, -11, 3.0)
-    column(kit, -16.5, -2.0, -11, 2.0)
+    chain(kit, 4.0, 9.0, 5.8, -16)
+    slab(kit, -5.0, -2.8, -11, 2.6)
+    lamp(kit, -5.5, -2.8, -10.6, 1.3)
+    slab(kit, 16.0, -2.0, -11, 3.0)
+    column(kit, 16.5, -2.0, -11, 2.0)
 
 
 def stage_6_38(kit):

@@ -162,7 +162,7 @@ def news():
 
 def ranking():
     return obj("bttRnk", [rect((1, 0), (1, 0), (-16, 124), (220, 52)), image((0.2, 0.34, 0.6, 0.95)),
-                          button(call("menuCore", "apriClassifica"))],
+                          button(call("menuCore", "Classifica"))],
                [caption("Ranking", 24)], active=False)
 
 
@@ -248,9 +248,10 @@ def menu_scene():
                                         "Gravity": [0, 0.03, 0], "Seed": 11 + i, "Burst": 14}], pos=(4 * i - 2, -0.8, 3.5))
                 for i in range(5)]
     objects = [
-        obj("menuCore", [core, {"type": "AllStages"}]),
+        obj("menuCore", [core, {"type": "AllStages"}, {"type": "webRes_Bandierine", "segnaposto": res("Imgs/Menu/senzabandiera")}]),
         obj("MenuCamera", [{"type": "Camera", "FieldOfView": 62, "NearClipPlane": 0.1, "FarClipPlane": 60, "BackgroundColor": [0.4, 0.3, 0.1, 1]},
-                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7}],
+                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7, "PlayAtStart": False},
+                           {"type": "AudioHighPassFilter", "Enabled": False, "CutoffFrequency": 900}],
             pos=(0, 0.5, -4.5), rot=(-4, 0, 0), tag="MainCamera"),
         obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.05, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
             rot=(38, -30, 0)),
@@ -305,7 +306,7 @@ def sel_marker():
 
 def intro_scene():
     return {"objects": [
-        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5}]),
+        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5, "musicaMenu": res("Audio/Music/Menu")}]),
         obj("IntroCamera", [{"type": "Camera", "FieldOfView": 40, "BackgroundColor": [0.4, 0.3, 0.1, 1]}], pos=(0, 0.6, -5), tag="MainCamera"),
         obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.1, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
             rot=(35, -25, 0)),

@@ -10,6 +10,9 @@ internal static class DesktopProgram
 {
     public const int ExitUsage = 2;
 
+    /// <summary>The game could not open its window.</summary>
+    public const int ExitNoWindow = 1;
+
     public static int Run(string[] args)
     {
         if (args.Contains("--help") || args.Contains("-h"))
@@ -26,6 +29,11 @@ internal static class DesktopProgram
             Console.Error.WriteLine($"Rotola: {e.Message}");
             Console.Error.Write(CommandLineOptions.Usage);
             return ExitUsage;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Rotola: {e.Message}");
+            return ExitNoWindow;
         }
     }
 
@@ -49,6 +57,7 @@ internal static class DesktopProgram
             Settings = settings.GameSettings,
             RandomSeed = recording.Active ? SessionRecording.Seed : null,
             Notices = notices,
+            FallbackScene = DesktopSettings.FallbackScene,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");

@@ -146,7 +146,8 @@ public static class RotolaServerApp
         if (descriptor is null || descriptor.ImplementationType is null) return;
         services.Remove(descriptor);
         services.Add(ServiceDescriptor.Describe(descriptor.ImplementationType, descriptor.ImplementationType, descriptor.Lifetime));
-        services.AddSingleton<ILoggerFactory>(sp => new SafeLoggerFactory((ILoggerFactory)sp.GetRequiredService(descriptor.ImplementationType)));
+        services.AddSingleton<ILoggerFactory>(sp => new SafeLoggerFactory(
+            (ILoggerFactory)sp.GetRequiredService(descriptor.ImplementationType), sp.GetService<TimeProvider>() ?? TimeProvider.System));
     }
 
     /// <summary>The middleware and endpoints.</summary>

@@ -26,14 +26,14 @@ public partial class RecordReplayTests
         var player = Path.Combine(AppContext.BaseDirectory, "content", "resources", "Livelli", "Revd", "W1", "1_2.solutions", "ramp-early.txt");
         var recording = ProgramRunner.TempFile("recording.txt");
 
-        var played = ProgramRunner.RunWindowed(["--data-dir", FreshDeviceOn("1_2"), "--frames", Frames, "--input-script", player, "--record", recording]);
+        var played = ProgramRunner.RunWindowed(["--scene", "mainCore", "--data-dir", FreshDeviceOn("1_2"), "--frames", Frames, "--input-script", player, "--record", recording]);
         Assert.True(played.ExitCode == 0, played.AllOutput);
         var durations = File.ReadLines(recording).Where(l => l.Contains(" duration ", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(int.Parse(Frames, CultureInfo.InvariantCulture), durations.Count);
         Assert.True(durations.Distinct().Count() > 1, "the window ran at one steady rate; the test wants a varying one");
 
-        var replayed = ProgramRunner.RunWindowed(["--data-dir", FreshDeviceOn("1_2"), "--frames", Frames, "--replay", recording]);
+        var replayed = ProgramRunner.RunWindowed(["--scene", "mainCore", "--data-dir", FreshDeviceOn("1_2"), "--frames", Frames, "--replay", recording]);
         Assert.True(replayed.ExitCode == 0, replayed.AllOutput);
         Assert.Equal(EndOf(played), EndOf(replayed));
     }

@@ -11,7 +11,7 @@ public sealed class PlayerNotices
     public const float ShownFor = 12f;
 
     private readonly Lock _lock = new();
-    private readonly List<(string Text, double? Since)> _posted = [];
+    private readonly List<(string Text, double? Since, bool Lasting)> _posted = [];
 
     /// <summary>Every notice posted, oldest first.</summary>
     public IReadOnlyList<string> All
@@ -19,9 +19,10 @@ public sealed class PlayerNotices
         get { lock (_lock) return _posted.Select(p => p.Text).ToArray(); }
     }
 
-    public void Post(string text)
+    /// <summary>Posts a notice; a lasting one stays on screen for good (when nothing else can be done).</summary>
+    public void Post(string text, bool lasting = false)
     {
-        lock (_lock) _posted.Add((text, null));
+        lock (_lock) _posted.Add((text, null, lasting));
     }
 
     /// <summary>The notices to show at <paramref name="now"/> (real seconds); a notice's time starts when it is first shown.</summary>
@@ -30,8 +31,8 @@ public sealed class PlayerNotices
         lock (_lock)
         {
             for (var i = 0; i < _posted.Count; i++)
-                if (_posted[i].Since == null) _posted[i] = (_posted[i].Text, now);
-            return _posted.Where(p => now - p.Since < ShownFor).Select(p => p.Text).ToArray();
+                if (_posted[i].Since == null) _posted[i] = _posted[i] with { Since = now };
+            return _posted.Where(p => p.Lasting || now - p.Since < ShownFor).Select(p => p.Text).ToArray();
         }
     }
 }

@@ -67,7 +67,7 @@ public sealed partial class MenuCore
             return;
         }
         // Absent, or a value no language has: detect it again rather than show missing texts.
-        linguaCorrente = KVML.DetectoLinguaggio();
+        linguaCorrente = KVML.DetectoLinguaggio(Scene.App.Device);
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
     }
 
@@ -148,6 +148,7 @@ public sealed partial class MenuCore
     /// <summary>The "more" button of the news picture: opens the page the server names, or goes dim when there is none.</summary>
     public void approfondisci()
     {
+        if (!_avviato) return;
         var a = DownloadString("/Spot/mainLink" + currMainInd + ".html").Trim();
         if (a != "#Err!" && a != LumoServer.Errore && Scene.App.OpenUrl(a)) return;
         if (Scene.Find("bttApprof")?.GetComponent<Button>() is { } button) button.Interactable = false;

@@ -4,12 +4,13 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// Keeps what the player must see clear of the interface: during an attempt the ball, the
-/// spawn point ahead of it and, while platforms are in stock, where a platform would land; at its end the ball and the target, in the overview the ball's start
-/// and the target. It never moves the
-/// camera the director placed; it shifts the picture through the camera's off-centre lens by the
-/// least amount that puts that area beside every panel shown, gliding there so the view never
-/// jumps.
+/// Keeps what the player must see clear of the interface: during an attempt the ball, the spawn
+/// point ahead of it and, while platforms are in stock, where a platform would land; at the
+/// attempt's end the ball and the target; in the overview the ball's start and the target. It
+/// never moves the camera the director placed: it shifts the picture through the camera's
+/// off-centre lens by the least amount that puts that area beside every panel shown, gliding
+/// there so the view never jumps. It runs before the controller, so the markers the controller
+/// places in the same frame see the shift it set.
 /// </summary>
 public sealed class HudClearance : Behaviour
 {

@@ -107,7 +107,7 @@ public sealed class StageMarkers : Behaviour
         var centro = screen / 2f;
         var verso = new Vector2(p.X, p.Y) - centro;
         if (p.Z <= 0f) verso = -verso;
-        var dentro = p.Z > 0f && MathF.Abs(verso.X) <= centro.X - bordo.X && MathF.Abs(verso.Y) <= centro.Y - bordo.Y;
+        var dentro = p.Z > 0f && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y;
         if (!dentro && !fissaAlBordo)
         {
             marca.SetActive(false);

@@ -17,9 +17,6 @@ public sealed class TrailPool : Behaviour
     [NonSerialized] private GameObject? _template;
     [NonSerialized] private GameObject? _stage;
 
-    /// <summary>Copies alive now, switched on.</summary>
-    public int LiveCount => _live.Count;
-
     /// <summary>A copy of <paramref name="template"/> at <paramref name="position"/>, unturned, gone after <paramref name="life"/> game seconds.</summary>
     public GameObject Leave(GameObject template, Vector3 position, float life)
     {

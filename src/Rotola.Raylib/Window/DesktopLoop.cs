@@ -28,8 +28,7 @@ public sealed class DesktopLoop : IDisposable
         // NOTE: asking fontconfig runs beside the window's creation; both take tens of milliseconds.
         var fonts = Task.Run(() => FontDiscovery.Discover(host.Log));
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        OpenWindow(settings, host.Log);
         // Escape belongs to the game ("Cancel"), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new FontLibrary(fonts.GetAwaiter().GetResult(), host.Log);
@@ -38,6 +37,33 @@ public sealed class DesktopLoop : IDisposable
         _notices = new NoticeBanner(_fonts);
         _audio = new RaylibAudioOutput(host.Audio, host.Log);
         host.Input.Clipboard = new RaylibClipboard();
+    }
+
+    /// <summary>
+    /// Opens the window at a size the screen can hold. A size beyond the usual opening one opens
+    /// hidden at that size first, since the screen can only be asked once a window exists.
+    /// </summary>
+    private static void OpenWindow(WindowSettings settings, EngineLog log)
+    {
+        // NOTE: the graphics library crashes the process, inside its own start, where there is no display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
+        var opening = WindowFit.Opening(settings.Width, settings.Height);
+        var grows = opening != (settings.Width, settings.Height);
+        Raylib_cs.Raylib.SetConfigFlags(grows ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(opening.Width, opening.Height, settings.Title);
+        // Drawing into a window that never opened crashes the process; say why instead.
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened on this display");
+        if (!grows) return;
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowFit.ToScreen(settings.Width, settings.Height, screenWidth, screenHeight);
+        if (fitted != (settings.Width, settings.Height))
+            log.Warn($"A window of {settings.Width}×{settings.Height} does not fit the screen ({screenWidth}×{screenHeight}); it opens at {fitted.Width}×{fitted.Height}");
+        if (fitted != opening) Raylib_cs.Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>Ends the loop after the frame under way, as closing the window does; any thread may ask (a quit signal).</summary>

@@ -75,13 +75,16 @@ public class MenuStartupTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(99, 2)]
-    [InlineData(-4, 2)]
-    [InlineData(11, 11)]
-    public void A_stored_language_outside_the_eleven_is_detected_again(int stored, int expected)
+    [InlineData(0, "English", 2)]
+    [InlineData(0, "Italian", 1)]
+    [InlineData(0, "Chinese Traditional", 9)]
+    [InlineData(0, "Dutch", 2)]
+    [InlineData(99, "Russian", 11)]
+    [InlineData(-4, "English", 2)]
+    [InlineData(11, "Italian", 11)]
+    public void A_stored_language_outside_the_eleven_is_detected_again_from_the_device(int stored, string device, int expected)
     {
-        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored));
+        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored), language: device);
         Assert.Equal(expected, menu.Prefs.GetInt("Lingua_"));
         Assert.DoesNotContain(KVGestoreMultiLingua.ErroreTraduzione, menu.Text("Canvas/PanelInfo/PropsLabels"), StringComparison.Ordinal);
     }
@@ -204,6 +207,15 @@ public class MenuStartupTests
     }
 
     [Fact]
+    public void The_menu_music_starts_once_it_is_rendered_without_holding_the_start_up()
+    {
+        using var menu = MenuScene.Open(music: true);
+        var music = menu.Host.Get<Rotola.Engine.AudioSource>("MenuCamera");
+        Assert.True(menu.Host.RunUntil(() => music.IsPlaying, 100_000));
+        Assert.True(music.Loop);
+    }
+
+    [Fact]
     public void A_server_that_answers_nothing_still_gives_a_menu_that_takes_input()
     {
         using var menu = MenuScene.Open();
@@ -230,6 +242,27 @@ public class MenuStartupTests
         while (!menu.Core.Avviato && frames++ < 5) menu.Host.RunFrames(1);
         Assert.True(menu.Core.Avviato);
         Assert.True(menu.Active("Canvas/bttRnk"));
+    }
+
+    [Fact]
+    public void The_buttons_wait_for_the_start_up()
+    {
+        var starting = new TaskCompletionSource<string>();
+        using var menu = MenuScene.Open(answer: s => Online(s), address: new Rotola.Engine.GameServerAddress(starting.Task), startFrames: 0);
+        menu.Host.RunFrames(5);
+        menu.Core.vaiAMainCOre();
+        menu.Core.vaiARegistrazione_Domanda();
+        menu.Core.apriPannelloLingua();
+        menu.Host.RunFrames(1);
+        Assert.Equal("Menu", menu.Scene.Name);
+        Assert.Empty(menu.Server.Requests);
+
+        starting.SetResult(ScriptedServer.Base);
+        Assert.True(menu.Host.RunUntil(() => menu.Core.Avviato, 5));
+        Assert.False(menu.Active("Canvas/PanelSelLingua"));
+        menu.Core.vaiAMainCOre();
+        menu.Host.RunFrames(1);
+        Assert.Equal("mainCore", menu.Scene.Name);
     }
 
     [Fact]

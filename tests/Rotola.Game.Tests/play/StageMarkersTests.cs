@@ -41,6 +41,22 @@ public class StageMarkersTests
         Assert.True(arrow.GetComponent<RectTransform>()!.ScreenPosition.X > Mark(game, "MarcaPartenza").X);
     }
 
+    /// <summary>A coin in sight near a side of the window, where the side panels stand, is still ringed.</summary>
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(1240f)]
+    public void A_coin_in_sight_near_a_side_is_ringed(float x)
+    {
+        using var game = GameScene.Open("1_6");
+        game.Host.RunFrames(2);
+        var ray = game.Core.MainCamera!.ScreenPointToRay(new Vector2(x, 360f), game.Scene.Ui.ScreenSize);
+        var coin = game.Get("Coin");
+        coin.Transform.Position = ray.GetPoint((coin.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z);
+        game.Host.RunFrames(1);
+        Assert.True(game.Active("KVCanvas/Marche/MarcaMoneta"));
+        Assert.True(Vector2.Distance(new Vector2(x, 360f), Mark(game, "MarcaMoneta")) < 1f);
+    }
+
     [Fact]
     public void A_stage_without_a_coin_or_with_it_taken_shows_no_coin_mark()
     {

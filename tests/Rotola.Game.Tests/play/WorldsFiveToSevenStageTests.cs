@@ -11,7 +11,7 @@ namespace Rotola.Game.Tests.Play;
 public class WorldsFiveToSevenStageTests
 {
     // The credits course rolls for about a minute by itself.
-    private const int Limit = 4000;
+    private const int Limit = 5000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
 
@@ -62,6 +62,27 @@ public class WorldsFiveToSevenStageTests
         using var game = Run(id, File.ReadAllText(Path.Combine(SolutionFolder(id), name + ".txt")));
         Assert.True(game.Core.bReach, $"{id}/{name} did not reach the target");
         Assert.Equal(1, game.Prefs.GetInt("Completato_" + game.Core.mStageProps!.ID));
+    }
+
+    /// <summary>A person is not frame-perfect: every tap of a solution two frames early or late still brings the ball home.</summary>
+    [Theory]
+    [MemberData(nameof(Solutions))]
+    public void A_solution_has_slack_on_either_side(string id, string name)
+    {
+        var script = File.ReadAllLines(Path.Combine(SolutionFolder(id), name + ".txt"));
+        foreach (var shift in new[] { -2, 2 })
+        {
+            using var game = Run(id, string.Join("\n", script.Select(line => Shifted(line, shift))));
+            Assert.True(game.Core.bReach, $"{id}/{name} fails with its taps moved by {shift} frames");
+        }
+    }
+
+    /// <summary>A script line with its frame moved, unless it belongs to the start of the attempt.</summary>
+    private static string Shifted(string line, int frames)
+    {
+        var space = line.IndexOf(' ');
+        if (space < 0 || !int.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 3) return line;
+        return (frame + frames).ToString(CultureInfo.InvariantCulture) + line[space..];
     }
 
     [Theory]
