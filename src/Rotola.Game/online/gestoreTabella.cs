@@ -109,6 +109,8 @@ public sealed class gestoreTabella : Behaviour
         foreach (var row in Scene.FindGameObjectsWithTag(TagRiga)) Scene.DestroyImmediate(row);
         Intestazione(table.Intestazione);
         for (var i = 0; i < table.Righe.Length; i++) Riga(i, table.Righe[i]);
+        if (table.Righe.Length > 0)
+            Scene.Log.Info("Ranking page " + pg + " of " + maxPg + ": ranks " + RankingPages.Posizione(0, pg) + " to " + RankingPages.Posizione(table.Righe.Length - 1, pg));
         if (Trova("txtTuaPos")?.GetComponent<Text>() is { } tua)
             tua.Value = kvML.SelezionaTraduzione(TestoTuaPosizione, Lingua) + "\n" + table.TuaPosizione + "\nPg " + pg + "/" + maxPg;
     }
@@ -121,6 +123,9 @@ public sealed class gestoreTabella : Behaviour
         Scrivi(riga.nome, h.Length > 4 ? h[4] + "/" + h[3] : "");
         Scrivi(riga.score, h.Length > 1 ? h[0] + "[" + h[1] + "]" : "");
         if (riga.mImmSfondo != null) riga.mImmSfondo.Color = Vector4.Zero;
+        // The header names its columns; the flag columns need no picture there.
+        foreach (var flag in new[] { riga.Img, riga.ImgStato })
+            if (flag != null) flag.Color = Vector4.Zero;
     }
 
     private void Riga(int i, string[] f)
