@@ -23,16 +23,16 @@ if (typeof(Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptim
     Console.WriteLine("WARNING: the engine was built without optimisation; run with -c Release");
 
 var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
-Console.WriteLine($"stage frame, {replays} replays each | median µs | p99 µs | worst ms | median % of {budgetMs:0.0} ms | goal frame ms | bytes/frame mean, median | frames allocating | worst frame bytes");
+Console.WriteLine($"stage frame, {replays} replays each | median µs | p99 µs | worst ms | median % of {budgetMs:0.0} ms | start frame ms | goal frame ms | bytes/frame mean, median | frames allocating | worst frame bytes");
 foreach (var row in ShippedStageBench.Run(content, replays))
     Console.WriteLine($"{row.Solution} ({row.Frames.Count} frames) | {row.Frames.Median * 1000:0} | {row.Frames.P99 * 1000:0} | {row.Frames.Worst:0.00} | " +
-                      $"{row.Frames.Median / budgetMs * 100:0.00} % | {row.Goal.Median:0.00} | {row.BytesPerFrame:0}, {row.MedianBytes} | {row.AllocatingFrames} | {row.WorstBytes}");
+                      $"{row.Frames.Median / budgetMs * 100:0.00} % | {row.Start.Median:0.00} | {row.Goal.Median:0.00} | {row.BytesPerFrame:0}, {row.MedianBytes} | {row.AllocatingFrames} | {row.WorstBytes}");
 
 var copy = TemplateCopyBench.Run(copies);
 Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
                   $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
 
-Console.WriteLine("searcher, one core | tries | tries/s | game time played per real second");
+Console.WriteLine("searcher, one core | tries | tries/s | real time of the tried attempts per second of search");
 foreach (var row in SearchBench.Run(content, grid))
     Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
 

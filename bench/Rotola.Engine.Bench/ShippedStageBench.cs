@@ -13,8 +13,11 @@ namespace Rotola.Engine.Bench;
 /// </summary>
 internal static class ShippedStageBench
 {
-    /// <summary>One stage: its running frames, the bytes they allocated, and the goal frame (confetti, the end panel, the store written) apart.</summary>
-    public sealed record Row(string Solution, Timings Frames, Timings Goal, double BytesPerFrame, long MedianBytes, int AllocatingFrames, long WorstBytes);
+    /// <summary>
+    /// One stage: its running frames and the bytes they allocated; apart, the frame that starts the
+    /// attempt (the reset, the store saved) and the goal frame (confetti, the end panel, the store written).
+    /// </summary>
+    public sealed record Row(string Solution, Timings Frames, Timings Start, Timings Goal, double BytesPerFrame, long MedianBytes, int AllocatingFrames, long WorstBytes);
 
     public static IEnumerable<Row> Run(string contentRoot, int replays) =>
         SolutionFile.All(contentRoot).GroupBy(s => s.Stage).Select(g => Measure(contentRoot, g.First(), replays));
@@ -22,7 +25,7 @@ internal static class ShippedStageBench
     private static Row Measure(string contentRoot, SolutionFile solution, int replays)
     {
         var script = InputScript.Load(solution.ScriptPath);
-        var (timings, goal, bytes) = (new Timings(), new Timings(), new List<long>());
+        var (timings, start, goal, bytes) = (new Timings(), new Timings(), new Timings(), new List<long>());
         for (var replay = 0; replay <= replays; replay++)
         {
             script.Rewind();
@@ -32,11 +35,12 @@ internal static class ShippedStageBench
             {
                 var running = host.Scene?.Find("QORCore")?.GetComponent<QORCoreMan>() is { cronoOn: true, bReach: false };
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
+                var began = Stopwatch.GetTimestamp();
                 host.RunFrame(HeadlessHost.DefaultFrame);
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var ms = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 var reached = run.Core.bReach;
+                if (!running && run.Core.cronoOn && replay > 0) start.Add(ms);
                 if (running && replay > 0)
                 {
                     (reached ? goal : timings).Add(ms);
@@ -46,7 +50,7 @@ internal static class ShippedStageBench
             }
         }
         bytes.Sort();
-        return new Row(solution.ToString(), timings, goal, bytes.Count == 0 ? 0 : bytes.Average(), bytes.Count == 0 ? 0 : bytes[bytes.Count / 2],
+        return new Row(solution.ToString(), timings, start, goal, bytes.Count == 0 ? 0 : bytes.Average(), bytes.Count == 0 ? 0 : bytes[bytes.Count / 2],
             bytes.Count(b => b > 0), bytes.Count == 0 ? 0 : bytes[^1]);
     }
 }

@@ -17,8 +17,8 @@ internal static class ConnectionFlood
 {
     public static async Task<int> RunAsync(int connections, int holdSeconds)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-flood-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("flood");
+        string dir = folder.Path;
         Console.WriteLine($"# Connection flood: {connections} connections from 127.0.0.1 held {holdSeconds} s per phase; normal client on 127.0.0.2; server with 1,024 open files");
         Console.WriteLine("| phase | flood connections answered / opened | normal client answered | normal p99 ms | server up after | server memory peak MiB |");
         Console.WriteLine("|---|---|---|---|---|---|");
@@ -44,7 +44,6 @@ internal static class ConnectionFlood
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {phase} | {answered:N0} / {opened:N0} | {ok:N0} of {total:N0} | {p99:0.0} | {(up ? "yes" : "no")} | {server.PeakMemoryMiB} |"));
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 

@@ -16,8 +16,8 @@ internal static class CrashRecovery
 {
     public static async Task<int> RunAsync(int runs, int writers)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-crash-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("crash");
+        string dir = folder.Path;
         Console.WriteLine($"# Crash recovery: {runs} runs, {writers} writers, kill -9 after 0.3-1.5 s of writing");
         var rnd = new Random(4711);
         long acknowledged = 0, lost = 0;
@@ -69,8 +69,6 @@ internal static class CrashRecovery
         starts.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"acknowledged writes {acknowledged:N0}; writers whose last acknowledged score was missing after a kill: {lost}; every start came up; start to first answer p50 {starts[starts.Count / 2]:0} ms, max {starts[^1]:0} ms"));
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return lost == 0 ? 0 : 1;
     }
 }

@@ -15,8 +15,8 @@ internal static class CrowdLoad
 {
     public static async Task<int> RunAsync(int clients, int seconds, int thinkMs)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "rotola-crowd-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        using var folder = new BenchFolder("crowd");
+        string dir = folder.Path;
         Console.WriteLine($"# Crowd: {clients} clients on their own loopback addresses, {seconds} s, think time {thinkMs} ms, server as a child process (1,024 open files)");
         await using var server = await ServerProcess.StartAsync(dir);
         string b = server.BaseAddress;
@@ -46,7 +46,6 @@ internal static class CrowdLoad
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"total {rec.Total:N0} requests in {elapsed:0.0} s ({rec.Total / elapsed:N0}/s); server resident memory peak {Math.Max(peakMiB, server.PeakMemoryMiB)} MiB; server still running: {!server.HasExited}"));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
 

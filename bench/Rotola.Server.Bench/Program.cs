@@ -11,6 +11,8 @@
 //   --crowd   [--clients 200] [--seconds 60] [--think 400]   a crowd of devices on their own loopback addresses
 //   --flood   [--connections 1100] [--seconds 20]             connection floods from one address beside a normal client
 //   --crash   [--runs 40] [--writers 8]                       kill -9 during write bursts, acknowledged writes checked
+//   --hash    [--addresses 40] [--each 10]                    a burst of account recoveries beside a normal client
+//   --writes  [--seconds 20] [--loops 32]                     new-device and match-making floods with new identifiers
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -29,6 +31,8 @@ string? pg = ArgText("--pg");
 
 if (args.Contains("--crowd")) return await Rotola.Server.Bench.CrowdLoad.RunAsync(Arg("--clients", 200), Arg("--seconds", 60), Arg("--think", 400));
 if (args.Contains("--flood")) return await Rotola.Server.Bench.ConnectionFlood.RunAsync(Arg("--connections", 1100), Arg("--seconds", 20));
+if (args.Contains("--writes")) return await Rotola.Server.Bench.WriteFlood.RunAsync(Arg("--seconds", 20), Arg("--loops", 32));
+if (args.Contains("--hash")) return await Rotola.Server.Bench.HashBurst.RunAsync(Arg("--addresses", 40), Arg("--each", 10));
 if (args.Contains("--crash")) return await Rotola.Server.Bench.CrashRecovery.RunAsync(Arg("--runs", 40), Arg("--writers", 8));
 
 string dir = Path.Combine(Path.GetTempPath(), "rotola-bench-" + Environment.ProcessId);

@@ -22,10 +22,8 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.dont_write_bytecode = True
 sys.path.insert(0, HERE)
 
-import textures  # noqa: E402
-from stagefile import write_stage_colours  # noqa: E402
-from meshkit import PALETTE_CELLS, MeshKit  # noqa: E402
-from noise import fbm, hex_colour, mix, smoothstep  # noqa: E402
+import worldart  # noqa: E402
+from noise import fbm, mix, smoothstep  # noqa: E402
 from pngio import write_png  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
@@ -34,9 +32,6 @@ IMGS = os.path.join(RESOURCES, "Imgs", "W5")
 MODELS = os.path.join(RESOURCES, "Modelli", "W5")
 STAGES = os.path.join(RESOURCES, "Livelli", "Revd", "W5")
 
-SKY_Z = -30.0
-FOG_START, FOG_END = 8.0, 48.0
-SKY_FOG_WEIGHT = 1 - (5 - SKY_Z - FOG_START) / (FOG_END - FOG_START)
 
 # The world's own swatches: night stone, moss, and the crystal glow.
 PALETTE = [
@@ -57,16 +52,6 @@ PALETTES = {
     "5_34": dict(fog="#33305F", bg="#100E2A", sky=[(-12, "#4E3F88"), (-2, "#33306A"), (8, "#1E1B48"), (20, "#0E0C26")]),
     "5_35": dict(fog="#46305A", bg="#1A0E26", sky=[(-12, "#8A4270"), (-2, "#54305E"), (8, "#2C1842"), (20, "#160A22")]),
 }
-
-
-def palette(path, swatch=16):
-    colours = [hex_colour(c) for _, c in PALETTE]
-
-    def pixel(x, y):
-        i = (y // swatch) * PALETTE_CELLS + x // swatch
-        return colours[i] if i < len(colours) else (0.0, 0.0, 0.0)
-
-    write_png(path, PALETTE_CELLS * swatch, PALETTE_CELLS * swatch, pixel)
 
 
 def rune_stone(path, size=256):
@@ -230,18 +215,10 @@ LAYOUTS = {"5_29": stage_5_29, "5_30": stage_5_30, "5_31": stage_5_31, "5_32": s
 def main():
     os.makedirs(IMGS, exist_ok=True)
     os.makedirs(MODELS, exist_ok=True)
-    palette(os.path.join(IMGS, "tavolozza.png"))
+    worldart.palette(os.path.join(IMGS, "tavolozza.png"), PALETTE)
     rune_stone(os.path.join(IMGS, "pietra.png"))
-    wall = MeshKit("Cielo")
-    wall.wall(-220, 220, -100, 110, SKY_Z)
-    wall.write(os.path.join(MODELS, "Cielo.json"))
-    for number, (stage, palette_) in enumerate(PALETTES.items(), start=29):
-        textures.sky(os.path.join(IMGS, f"cielo{number}.png"), palette_["sky"], palette_["fog"], SKY_FOG_WEIGHT)
-        kit = MeshKit("Decoro" + stage, seed=number)
-        LAYOUTS[stage](kit)
-        vertices, triangles = kit.write(os.path.join(MODELS, f"Decoro{stage}.json"))
-        write_stage_colours(STAGES, stage, palette_)
-        print(f"{stage}: {vertices} vertices, {triangles} triangles")
+    worldart.sky_wall(MODELS)
+    worldart.build_stages(IMGS, MODELS, STAGES, PALETTES, LAYOUTS)
 
 
 if __name__ == "__main__":

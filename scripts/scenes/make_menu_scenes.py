@@ -162,7 +162,7 @@ def news():
 
 def ranking():
     return obj("bttRnk", [rect((1, 0), (1, 0), (-16, 124), (220, 52)), image((0.2, 0.34, 0.6, 0.95)),
-                          button(call("menuCore", "pausaDePausa"))],
+                          button(call("menuCore", "Classifica"))],
                [caption("Ranking", 24)], active=False)
 
 
@@ -241,6 +241,8 @@ def menu_scene():
         "bttRnk_": ref("Canvas/bttRnk"),
         "bandiereLingua": flags,
         "SelMarker": res("Modelli/Menu/SelMarker"),
+        # A flick glides on for about a world and comes to rest, rather than sliding to the end of the row.
+        "Dump": 1.06,
     }
     lanterns = [obj("Lucciole%d" % i, [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/lucciole"), "EmissionRate": 3,
                                         "StartLifetime": 9, "StartSpeed": 0.35, "StartSize": 0.12, "EndSize": 0.05,
@@ -248,9 +250,10 @@ def menu_scene():
                                         "Gravity": [0, 0.03, 0], "Seed": 11 + i, "Burst": 14}], pos=(4 * i - 2, -0.8, 3.5))
                 for i in range(5)]
     objects = [
-        obj("menuCore", [core, {"type": "AllStages"}]),
+        obj("menuCore", [core, {"type": "AllStages"}, {"type": "webRes_Bandierine", "segnaposto": res("Imgs/Menu/senzabandiera")}]),
         obj("MenuCamera", [{"type": "Camera", "FieldOfView": 62, "NearClipPlane": 0.1, "FarClipPlane": 60, "BackgroundColor": [0.4, 0.3, 0.1, 1]},
-                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7}],
+                           {"type": "AudioSource", "Clip": res("Audio/Music/Menu"), "Loop": True, "Volume": 0.7, "PlayAtStart": False},
+                           {"type": "AudioHighPassFilter", "Enabled": False, "CutoffFrequency": 900}],
             pos=(0, 0.5, -4.5), rot=(-4, 0, 0), tag="MainCamera"),
         obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.05, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
             rot=(38, -30, 0)),
@@ -271,7 +274,7 @@ def menu_scene():
         obj("Ambiente", children=[
             obj("Tramonto", [{"type": "MeshFilter", "Primitive": "Quad"}, {"type": "MeshRenderer", "Material": res("Materiali/Menu/tramonto"),
                                                                           "CastShadows": False, "ReceiveShadows": False}],
-                pos=(6, 2.6, 11), scale=(34, 14, 1)),
+                pos=(6, 2.2, 11), scale=(18, 8, 1)),
             *lanterns]),
         obj("Suoni", children=[
             obj("cambioMondo", [{"type": "AudioSource", "Clip": res("Audio/Sfx/snDirChange"), "PlayAtStart": False}]),
@@ -305,13 +308,16 @@ def sel_marker():
 
 def intro_scene():
     return {"objects": [
-        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5}]),
+        obj("KVintro", [{"type": "KVintroMan", "panelFade": ref("Canvas/panelFade"), "durata": 4.5, "musicaMenu": res("Audio/Music/Menu")}]),
         obj("IntroCamera", [{"type": "Camera", "FieldOfView": 40, "BackgroundColor": [0.4, 0.3, 0.1, 1]}], pos=(0, 0.6, -5), tag="MainCamera"),
-        obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.1, "Color": "#FFD9A0"}], rot=(35, -25, 0)),
+        obj("Sole", [{"type": "Light", "Type": "Directional", "Intensity": 1.1, "Color": "#FFD9A0", "Shadows": "Soft", "ShadowStrength": 0.6}],
+            rot=(35, -25, 0)),
         obj("Atmosfera", [{"type": "SceneLighting", "FogEnabled": True, "FogColor": [0.4, 0.3, 0.1, 1], "FogStart": 6, "FogEnd": 20,
                            "AmbientColor": [0.36, 0.3, 0.26, 1]}]),
         obj("Palla", [{"type": "MeshFilter", "Primitive": "Sphere"}, {"type": "MeshRenderer", "Material": res("Materiali/credits")},
-                      {"type": "RuotaAnim", "eulerRot": [0, 0, -90]}], pos=(0, 0.9, 0), scale=(1.3, 1.3, 1.3)),
+                      {"type": "RuotaAnim", "eulerRot": [0, 0, -90]}], pos=(0, 0.15, 0.5), scale=(1.3, 1.3, 1.3)),
+        obj("Tramonto", [{"type": "MeshFilter", "Primitive": "Quad"}, {"type": "MeshRenderer", "Material": res("Materiali/Menu/tramonto"),
+                                                                       "CastShadows": False, "ReceiveShadows": False}], pos=(0, 1.6, 9), scale=(16, 8, 1)),
         obj("Pavimento", [{"type": "MeshFilter", "Primitive": "Cube"}, {"type": "MeshRenderer", "Material": res("Materiali/Menu/pavimento")}],
             pos=(0, -0.6, 4), scale=(40, 0.2, 20)),
         obj("Lucciole", [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/lucciole"), "EmissionRate": 6, "StartLifetime": 7,

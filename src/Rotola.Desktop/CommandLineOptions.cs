@@ -22,6 +22,8 @@ internal static class CommandLineOptions
         ["--screenshot"] = new("Screenshot", "PATH", "save the last frame as PNG before exiting"),
         ["--input-script"] = new("InputScript", "FILE", "play input from a script instead of the devices"),
         ["--input-map"] = new("InputMapping", "FILE", "map keys and pad buttons from this file"),
+        ["--record"] = new("Record", "FILE", "write the run's inputs and frame durations to FILE when it ends (a solution)"),
+        ["--replay"] = new("Replay", "FILE", "play a recording at its own frame durations instead of the devices"),
         ["--config"] = new("Config", "FILE", "read settings from this JSON file"),
         ["--width"] = new("Window:Width", "N", "window width in pixels"),
         ["--height"] = new("Window:Height", "N", "window height in pixels"),

@@ -10,6 +10,9 @@ internal static class DesktopProgram
 {
     public const int ExitUsage = 2;
 
+    /// <summary>The game could not open its window.</summary>
+    public const int ExitNoWindow = 1;
+
     public static int Run(string[] args)
     {
         if (args.Contains("--help") || args.Contains("-h"))
@@ -27,15 +30,23 @@ internal static class DesktopProgram
             Console.Error.Write(CommandLineOptions.Usage);
             return ExitUsage;
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"Rotola: {e.Message}");
+            return ExitNoWindow;
+        }
     }
 
     private static int Play(DesktopSettings settings)
     {
+        using var quit = new QuitSignals();
         var script = DeviceSetup.LoadScript(settings.InputScript);
         var mapping = DeviceSetup.LoadMapping(settings.InputMapping);
+        var recording = SessionRecording.From(settings);
         using var logging = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
         var dataDirectory = settings.DataDirectory ?? DataDirectories.Default(DesktopSettings.ProductName);
-        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory);
+        var notices = new PlayerNotices();
+        using var server = new EmbeddedServer(settings, new EngineLog(logging.CreateLogger("Rotola")), logging, dataDirectory, notices);
         using var host = new GameHost(new HostOptions
         {
             ProductName = DesktopSettings.ProductName,
@@ -44,6 +55,9 @@ internal static class DesktopProgram
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
             Settings = settings.GameSettings,
+            RandomSeed = recording.Active ? SessionRecording.Seed : null,
+            Notices = notices,
+            FallbackScene = DesktopSettings.FallbackScene,
         });
         if (!host.Resources.HasScene(settings.Scene))
             throw new UsageException($"there is no scene \"{settings.Scene}\"");
@@ -57,10 +71,14 @@ internal static class DesktopProgram
             Frames = settings.Frames,
             FixedStep = settings.FixedStep,
             ScreenshotPath = settings.Screenshot,
+            FrameDuration = recording.FrameDuration,
         });
         DeviceSetup.Attach(host, script, mapping);
+        recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
+        quit.Attach(loop.RequestClose);
         loop.Run();
+        recording.Finish(host);
         return 0;
     }
 }

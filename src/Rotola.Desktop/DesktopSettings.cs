@@ -15,6 +15,9 @@ internal sealed record DesktopSettings
     public const string ProductName = "Rotola";
 
     public const string DefaultScene = "Intro";
+
+    /// <summary>Where the player goes when the first scene's file is damaged.</summary>
+    public const string FallbackScene = "Menu";
     public const string EnvironmentPrefix = "ROTOLA_";
     public const string ConfigFileName = "rotola.json";
 
@@ -25,6 +28,8 @@ internal sealed record DesktopSettings
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
     public string? InputMapping { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string ServerBaseAddress { get; init; } = "";
@@ -75,9 +80,11 @@ internal sealed record DesktopSettings
         Screenshot = NonEmpty(c["Screenshot"]),
         InputScript = NonEmpty(c["InputScript"]),
         InputMapping = NonEmpty(c["InputMapping"]),
+        Record = NonEmpty(c["Record"]),
+        Replay = NonEmpty(c["Replay"]),
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
         WindowHeight = Int(c, "Window:Height", 150) ?? 720,
-        ServerBaseAddress = c["Server:BaseAddress"] ?? "",
+        ServerBaseAddress = WebAddress(c, "Server:BaseAddress"),
         GameSettings = new Dictionary<string, string>
         {
             ["WebAddress"] = c["WebAddress"] ?? "",
@@ -95,6 +102,15 @@ internal sealed record DesktopSettings
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
             throw new UsageException($"setting \"{key}\" must be a whole number of at least {min}, not \"{text}\"");
         return v;
+    }
+
+    private static string WebAddress(IConfiguration c, string key)
+    {
+        var text = NonEmpty(c[key]);
+        if (text == null) return "";
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
+            ? text
+            : throw new UsageException($"setting \"{key}\" must be an http or https address, not \"{text}\"");
     }
 
     private static bool Bool(IConfiguration c, string key)

@@ -10,9 +10,15 @@ namespace Rotola.Desktop;
 /// has every online feature. The in-process server starts on a worker thread, so the first
 /// frame does not wait for it; the game waits on <see cref="Address"/> where it needs it. The
 /// program starts it only once its options are found sound. Disposing stops the in-process server.
+/// A server that cannot start (its database damaged, a folder in its place, a read-only or full
+/// disk) leaves the game offline with one log line and a notice for the player; a damaged database
+/// is moved aside and a fresh one tried once, never deleted.
 /// </summary>
-internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory) : IDisposable
+internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, ILoggerFactory logging, string dataDirectory,
+    PlayerNotices? notices = null) : IDisposable
 {
+    private readonly PlayerNotices _notices = notices ?? new PlayerNotices();
+
     private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<RunningServer?> _running = Task.FromResult<RunningServer?>(null);
 
@@ -37,21 +43,65 @@ internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, IL
 
     private async Task<RunningServer?> StartInProcess()
     {
+        var database = new ServerDatabase(Path.Combine(dataDirectory, "server"));
+        var (running, failure) = await TryStart(database).ConfigureAwait(false);
+        if (failure != null && ServerDatabase.IsCorruption(failure) && MoveAside(database, failure))
+            (running, failure) = await TryStart(database).ConfigureAwait(false);
+        if (failure == null) return running;
+        log.Warn($"The game server could not start ({ServerDatabase.Reason(failure)}); online features are off");
+        _notices.Post("Online features are off: the game's local server could not open its data.");
+        return null;
+    }
+
+    private async Task<(RunningServer? Running, Exception? Failure)> TryStart(ServerDatabase database)
+    {
+        // Any failure of the server's start leaves the game offline; none may end the program from this worker.
         try
         {
+            database.NoteBefore();
             var options = new EmbeddedServerOptions
             {
-                DataDirectory = Path.Combine(dataDirectory, "server"),
-                ConfigureLogging = b => b.ClearProviders().AddProvider(new ForwardingProvider(logging)).SetMinimumLevel(LogLevel.Warning),
+                DataDirectory = database.Folder,
+                // The host's own report of a failed start is a stack trace; the program says it in one line instead.
+                ConfigureLogging = b => b.ClearProviders().AddProvider(new ForwardingProvider(logging)).SetMinimumLevel(LogLevel.Warning)
+                    .AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical),
             };
             var running = await Rotola.Server.EmbeddedServer.StartAsync(options).ConfigureAwait(false);
             log.Info($"Game server running in process at {running.BaseAddress}");
-            return running;
+            return (running, null);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        catch (Exception e)
         {
-            log.Warn($"The game server could not start ({e.Message}); online features are off");
-            return null;
+            CleanUp(database);
+            return (null, e);
+        }
+    }
+
+    private void CleanUp(ServerDatabase database)
+    {
+        try
+        {
+            database.RemoveMadeByFailedStart();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Files a failed start of the game server made in \"{database.Folder}\" could not be removed ({e.Message})");
+        }
+    }
+
+    private bool MoveAside(ServerDatabase database, Exception failure)
+    {
+        try
+        {
+            var aside = database.MoveAside();
+            log.Warn($"The game server's database \"{database.FilePath}\" is damaged ({ServerDatabase.Reason(failure)}); it was moved to \"{aside}\" and a new one is made");
+            _notices.Post($"The game's local server data was damaged; it was kept as \"{Path.GetFileName(aside)}\" and a fresh one started.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"The game server's database \"{database.FilePath}\" is damaged and could not be moved aside ({e.Message})");
+            return false;
         }
     }
 

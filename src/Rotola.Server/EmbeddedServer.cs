@@ -74,6 +74,13 @@ public static class EmbeddedServer
         var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase)
         {
             [$"{ServerSettings.Section}:{nameof(ServerSettings.DataDirectory)}"] = dataDir,
+            // On loopback every request comes from this machine, one client for the limits: the
+            // per-client bounds of a public server would count the players of one machine together.
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.NewDevicesPerWindow)}"] = "1000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.WritesPerMinute)}"] = "6000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.MatchPollsPerMinute)}"] = "6000",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.MatchSeatsPerAddress)}"] = "16",
+            [$"{ServerSettings.Section}:{nameof(ServerSettings.ConnectionsPerAddress)}"] = "512",
         };
         foreach (var (k, v) in options.Settings) settings[k] = v;
         builder.Configuration.AddInMemoryCollection(settings);

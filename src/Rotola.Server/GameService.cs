@@ -330,7 +330,7 @@ internal sealed partial class GameService(
             sb.Append(Numbers.Format(r.Score)).Append('|')
               .Append(Numbers.Format(r.TotalTime)).Append('|')
               .Append(DateText(r.UpdatedMs)).Append('|')
-              .Append(standIns.IdOf(r.DeviceId)).Append('|')
+              .Append(r.ShownId).Append('|')
               .Append(r.Nickname).Append('|')
               .Append(r.Flag.ToString(CultureInfo.InvariantCulture)).Append('#');
         }

@@ -36,32 +36,22 @@ public static class RotolaServerApp
     /// Runs the standalone server until it is stopped. A start that cannot open its storage, or whose
     /// settings are wrong, ends with one line on standard error and the exit code 2.
     /// </summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The application is disposed by the await using below once it is made.")]
     public static async Task<int> RunStandaloneAsync(string[] args)
     {
-        WebApplication app;
         try
         {
-            app = CreateStandalone(args);
+            var app = CreateStandalone(args);
+            await using (app.ConfigureAwait(false))
+            {
+                await app.Services.GetRequiredService<StoreInitializer>().InitializeAsync(CancellationToken.None).ConfigureAwait(false);
+                await app.RunAsync().ConfigureAwait(false);
+            }
+            return 0;
         }
         catch (ServerStartException e)
         {
             await Console.Error.WriteLineAsync("Rotola server cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
-        }
-        await using (app.ConfigureAwait(false))
-        {
-            try
-            {
-                await app.Services.GetRequiredService<StoreInitializer>().InitializeAsync(CancellationToken.None).ConfigureAwait(false);
-            }
-            catch (ServerStartException e)
-            {
-                await Console.Error.WriteLineAsync("Rotola server cannot start: " + e.Message).ConfigureAwait(false);
-                return 2;
-            }
-            await app.RunAsync().ConfigureAwait(false);
-            return 0;
         }
     }
 
@@ -83,7 +73,7 @@ public static class RotolaServerApp
             string.IsNullOrWhiteSpace(connectionString)
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
-        services.AddSingleton<RankingIndex>();
+        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
         services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
             Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
@@ -156,7 +146,8 @@ public static class RotolaServerApp
         if (descriptor is null || descriptor.ImplementationType is null) return;
         services.Remove(descriptor);
         services.Add(ServiceDescriptor.Describe(descriptor.ImplementationType, descriptor.ImplementationType, descriptor.Lifetime));
-        services.AddSingleton<ILoggerFactory>(sp => new SafeLoggerFactory((ILoggerFactory)sp.GetRequiredService(descriptor.ImplementationType)));
+        services.AddSingleton<ILoggerFactory>(sp => new SafeLoggerFactory(
+            (ILoggerFactory)sp.GetRequiredService(descriptor.ImplementationType), sp.GetService<TimeProvider>() ?? TimeProvider.System));
     }
 
     /// <summary>The middleware and endpoints.</summary>

@@ -17,20 +17,22 @@ public class MenuLoopTests
     public void Intro_then_menu_then_stage_1_1_solved_then_back_to_the_menu_with_the_next_stage_open()
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-loop-").FullName;
-        // Space skips the intro; a click on GO starts 1_1; Space starts its attempt, which rolls
-        // home by itself; the pad's X on the end panel goes back (tapped several times: the first after the goal counts).
+        // Space skips the intro; a click on GO starts 1_1 (at frame 220 the menu has started for
+        // sure: it waits at most 180 fixed frames for the embedded server); Space starts the attempt,
+        // which rolls home by itself; the pad's X on the end panel goes back (tapped several times:
+        // the first after the goal counts).
         var script = Script("""
             20 key tap Space
-            40 pointer 622 662 down
-            41 pointer 622 662 up
-            80 key down Space
-            81 key up Space
-            500 button tap X
-            600 button tap X
-            700 button tap X
-            800 button tap X
+            220 pointer 622 662 down
+            221 pointer 622 662 up
+            260 key down Space
+            261 key up Space
+            680 button tap X
+            780 button tap X
+            880 button tap X
+            980 button tap X
             """);
-        var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "1000", "--fixed-step", "--input-script", script],
+        var run = ProgramRunner.RunWindowed(["--data-dir", data, "--frames", "1180", "--fixed-step", "--input-script", script],
             screenshot: ProgramRunner.TempFile("back.png"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
@@ -49,6 +51,19 @@ public class MenuLoopTests
         // Light text on the dark stage panel, and a lit, shaded 3D row above it.
         Assert.True(shot.Count(16, 490, 470, 214, c => c.R > 220 && c.G > 220 && c.B > 200) > 300);
         Assert.True(shot.Variety(500, 180, 600, 320) > 60);
+    }
+
+    [Fact]
+    public void From_the_keyboard_alone_Enter_twice_starts_the_selected_stage()
+    {
+        var data = Directory.CreateTempSubdirectory("rotola-e2e-keys-").FullName;
+        var run = ProgramRunner.RunWindowed(["--scene", "Menu", "--data-dir", data, "--frames", "260", "--fixed-step",
+            "--input-script", Script("220 key tap Enter\n230 key tap Enter\n")]);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Contains("Menu opens on stage 1_1", run.AllOutput, StringComparison.Ordinal);
+        Assert.Contains("Livelli/Revd/W1/1_1", run.AllOutput, StringComparison.Ordinal);
+        Assert.Contains("\"currStageID_\": \"1_1\"", Settings(data), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Globalization;
 namespace Rotola.EndToEnd.Tests;
 
-/// <summary>How a tutorial stage looks to a player: light that never washes the picture out.</summary>
+/// <summary>How a stage looks to a player: light that never washes the picture out.</summary>
 [Collection(WindowCollection.Name)]
 public class StageLookTests
 {
@@ -27,12 +27,21 @@ public class StageLookTests
     private static double NearWhiteShare(Picture p) =>
         (double)p.Count(0, 0, p.Width, p.Height, c => c.R >= 235 && c.G >= 235 && c.B >= 235) / (p.Width * p.Height);
 
-    [Fact]
-    public void Bloom_brightens_only_what_is_bright_on_a_sunlit_stage()
+    /// <summary>
+    /// With bloom on, a mid-attempt frame has about as many near-white pixels as with it off: on a
+    /// sunlit tutorial stage, at the moment the ball lands from 1_3's ramp (its impact flash), and
+    /// in the crystal world.
+    /// </summary>
+    [Theory]
+    [InlineData("1_2", 200)]
+    [InlineData("1_3", 240)]
+    [InlineData("2_8", 200)]
+    public void Bloom_and_flashes_brighten_only_what_is_bright(string stage, int frames)
     {
         const string start = "20 key tap Space\n";
-        var off = NearWhiteShare(Shot("1_2", 0, 200, start));
-        var on = NearWhiteShare(Shot("1_2", 1, 200, start));
+        var off = NearWhiteShare(Shot(stage, 0, frames, start));
+        var on = NearWhiteShare(Shot(stage, 1, frames, start));
         Assert.True(on - off < 0.04, $"near-white share {on:P1} with bloom, {off:P1} without");
+        Assert.True(off < 0.3, $"near-white share {off:P1} without bloom");
     }
 }

@@ -20,6 +20,27 @@ public sealed class ConnectionFloodTests : IDisposable
     }
 
     [Theory]
+    [InlineData(256L, 0, 128)]
+    [InlineData(1024L, 0, 768)]
+    [InlineData(20000L, 0, 15000)]
+    [InlineData(1024L, 100, 100)]    // a lower configured bound wins
+    [InlineData(1024L, 5000, 768)]   // a higher one does not pass the file limit
+    public void The_total_of_connections_stays_below_the_open_file_limit(long openFiles, int configured, int expected)
+    {
+        int total = Rotola.Server.Http.OpenFileLimit.Connections(openFiles, configured);
+        Assert.Equal(expected, total);
+        Assert.True(total <= openFiles - 128);
+    }
+
+    [Fact]
+    public void The_limit_read_at_start_is_this_process_s_own()
+    {
+        long? limit = Rotola.Server.Http.OpenFileLimit.Read();
+        Assert.NotNull(limit);
+        Assert.InRange(limit!.Value, 256, long.MaxValue);
+    }
+
+    [Theory]
     [InlineData("GET /C6.html HTTP/1.1\r\nHost: x\r\n\r\n", true)]   // idle keep-alive connections after one answer each
     [InlineData("GET /C6.html HTTP/1.1\r\nHost: x\r\n", false)]      // half-finished requests
     public async Task A_flood_from_one_address_is_refused_while_another_client_is_served(string request, bool complete)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Rotola.Server.Tests.Support;
 using static Rotola.Server.Tests.Support.TestApp;
 
@@ -37,5 +38,27 @@ public sealed class LoggingTests
                      "0.123457", "0.765432", backup, Uri.EscapeDataString(backup), "passw=", "eMail=", "BKD=",
                  })
             Assert.DoesNotContain(secret, logs, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_flood_of_refused_connections_is_one_line_every_ten_seconds()
+    {
+        using var capture = new CapturingLoggerProvider();
+        using var inner = LoggerFactory.Create(b => b.AddProvider(capture).SetMinimumLevel(LogLevel.Trace));
+        var time = new ManualTime();
+        using var factory = new Rotola.Server.Http.SafeLoggerFactory(inner, time);
+        var kestrel = factory.CreateLogger("Microsoft.AspNetCore.Server.Kestrel.Connections");
+        for (int i = 0; i < 100; i++)
+            kestrel.Log(LogLevel.Warning, new EventId(24, "ConnectionRejected"), "connection rejected", null, (s, _) => s);
+        kestrel.Log(LogLevel.Warning, new EventId(25), "another event", null, (s, _) => s);
+        kestrel.Log(LogLevel.Debug, new EventId(1), "below warning", null, (s, _) => s);
+        time.Advance(TimeSpan.FromSeconds(11));
+        kestrel.Log(LogLevel.Warning, new EventId(24, "ConnectionRejected"), "connection rejected", null, (s, _) => s);
+
+        var lines = capture.Lines.ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains("connection rejected", lines[0]);
+        Assert.Contains("another event", lines[1]);
+        Assert.Contains("connection rejected (99 more like it not logged)", lines[2]);
     }
 }

@@ -180,7 +180,7 @@ public sealed class RankingTests : IAsyncLifetime
     [Fact]
     public async Task Index_agrees_with_a_plain_sort_under_random_changes()
     {
-        using var index = new RankingIndex();
+        using var index = new RankingIndex(id => "shown-" + id);
         var truth = new Dictionary<string, RankedRow>();
         var rnd = new Random(42);
         long revision = 0;
@@ -212,5 +212,6 @@ public sealed class RankingTests : IAsyncLifetime
         index.Apply(last with { Score = 99, Revision = last.Revision - 1 });
         Assert.True(index.TryGet("d1", out var kept));
         Assert.Equal(last.Score, kept.Score);
+        Assert.Equal("shown-d1", kept.ShownId);
     }
 }

@@ -19,11 +19,14 @@ public sealed record GoldenHash(string Hash, long Frame, Vector2 Ball)
     public static GoldenHash Of(ReplayResult result) => new(result.Hash, result.Frame, Round(result.Ball));
 
     /// <summary>Null when the replay matches; otherwise what differs, for a test's failure message.</summary>
-    public string? Mismatch(ReplayResult result)
+    public string? Mismatch(ReplayResult result) => Mismatch(result, ExactHere);
+
+    /// <summary>As <see cref="Mismatch(ReplayResult)"/>, comparing the hash where <paramref name="exact"/>, the rounded ball elsewhere.</summary>
+    public string? Mismatch(ReplayResult result, bool exact)
     {
         if (result.Frame != Frame) return $"the ball reached the target in frame {result.Frame}, recorded {Frame}";
-        if (ExactHere && result.Hash != Hash) return $"the state hash is {result.Hash}, recorded {Hash}";
-        if (!ExactHere && Round(result.Ball) != Ball) return $"the ball ended at {Text(Round(result.Ball))}, recorded {Text(Ball)}";
+        if (exact && result.Hash != Hash) return $"the state hash is {result.Hash}, recorded {Hash}";
+        if (!exact && Round(result.Ball) != Ball) return $"the ball ended at {Text(Round(result.Ball))}, recorded {Text(Ball)}";
         return null;
     }
 

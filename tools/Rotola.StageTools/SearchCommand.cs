@@ -45,7 +45,7 @@ public static class SearchCommand
         var seconds = report.Elapsed.TotalSeconds;
         output.WriteLine(FormattableString.Invariant(
             $"{report.Stage}: {report.Tries.Count} tries, {report.Solutions.Count} reach the target ({report.SolvingShare * 100:0.0} %); ") +
-            $"coin {Found(report.CoinReachable)}, time trophy {Found(report.TimeTrophyReachable)}, pieces trophy {Found(report.PiecesTrophyReachable)}");
+            $"coin {(report.HasCoin ? Found(report.CoinReachable) : "none on this stage")}, time trophy {Found(report.TimeTrophyReachable)}, pieces trophy {Found(report.PiecesTrophyReachable)}");
         output.WriteLine(FormattableString.Invariant(
             $"{seconds:0.0} s on {options.Threads} threads: {report.Tries.Count / seconds:0} tries/s, {report.SimulatedSeconds / seconds:0}× real time"));
         foreach (var solution in report.Solutions.Take(Shown)) output.WriteLine("  " + solution);

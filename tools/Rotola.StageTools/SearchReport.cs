@@ -1,7 +1,7 @@
 namespace Rotola.StageTools;
 
 /// <summary>A search of one stage: every try, and of them those that reached the target, fastest first.</summary>
-public sealed record SearchReport(string Stage, IReadOnlyList<SearchTry> Tries, TimeSpan Elapsed)
+public sealed record SearchReport(string Stage, IReadOnlyList<SearchTry> Tries, TimeSpan Elapsed, bool HasCoin)
 {
     public IReadOnlyList<SearchTry> Solutions { get; } =
         Tries.Where(t => t.Reached).OrderBy(t => t.Time).ThenBy(t => t.Pieces).ThenBy(t => t.Plan.ToString(), StringComparer.Ordinal).ToList();

@@ -8,7 +8,8 @@ namespace Rotola.StageTools;
 /// What the game expects of a stage template, checked before it ships: it loads, its root is tagged
 /// "Stage" and carries the stage's properties, identifier, number and world agree with its path,
 /// ball and target are there once each with a body, stocks and limits are in range, it has a point
-/// of view, its tagged objects carry what their tags promise, and the resources its properties name exist.
+/// of view, its tagged objects carry what their tags promise, the resources its properties name exist,
+/// and it ships at least one recorded solution.
 /// </summary>
 public static class StageCheck
 {
@@ -33,6 +34,8 @@ public static class StageCheck
                 problems.AddRange(Check(template, Path.GetFileNameWithoutExtension(file), folder, r => validator.Resources.ContainsKey(r + ".json")));
             else if (problems.Count == 0)
                 problems.Add("does not load as a stage template (an object)");
+            if (SolutionFile.Of(contentRoot, Path.GetFileNameWithoutExtension(file)).Count == 0)
+                problems.Add($"no recorded solution beside it ({Path.GetFileNameWithoutExtension(file)}.solutions/NAME.txt)");
             results.Add((Path.GetFileNameWithoutExtension(file), problems));
         }
         return results;

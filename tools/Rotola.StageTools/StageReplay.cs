@@ -31,7 +31,7 @@ public static class StageReplay
         return ResultOf(run);
     }
 
-    public static ReplayResult ResultOf(StageHost run)
+    private static ReplayResult ResultOf(StageHost run)
     {
         var core = run.Core;
         var ball = core.mPallaRB!.Position;

@@ -19,7 +19,7 @@ public static class StageSearch
         var tries = new SearchTry[plans.Count];
         Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) },
             i => tries[i] = Try(contentRoot, stage, plans[i]));
-        return new SearchReport(stage, [baseline, .. tries], clock.Elapsed);
+        return new SearchReport(stage, [baseline, .. tries], clock.Elapsed, stock.HasCoin);
     }
 
     /// <summary>Plays one plan on a fresh host.</summary>

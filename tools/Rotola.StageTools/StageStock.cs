@@ -3,8 +3,8 @@ using Rotola.Game;
 
 namespace Rotola.StageTools;
 
-/// <summary>What an attempt at a stage may use: its piece stocks by key, its action, its time limit.</summary>
-public sealed record StageStock(int RightRamps, int LeftRamps, int Platforms, int Springs, bool HasAction, bool ActionRepeats, long TimeLimitFrames)
+/// <summary>What an attempt at a stage may use: its piece stocks by key, its action, its time limit; and whether it has a coin to take.</summary>
+public sealed record StageStock(int RightRamps, int LeftRamps, int Platforms, int Springs, bool HasAction, bool ActionRepeats, long TimeLimitFrames, bool HasCoin)
 {
     /// <summary>The stocks as an attempt starts (the reset has filled them, crossing the ramps as the stage asks).</summary>
     public static StageStock Of(QORCoreMan core)
@@ -12,7 +12,7 @@ public sealed record StageStock(int RightRamps, int LeftRamps, int Platforms, in
         var props = core.mStageProps!;
         return new StageStock(core.rimPZRampaDX, core.rimPZRampaSX, core.rimPZPedana, core.rimPZMolla,
             props.Act != StageProps.Azione_.None, props.Act == StageProps.Azione_.Soul,
-            SearchPlan.AttemptStart + (long)MathF.Ceiling(props.qTempo * 60f));
+            SearchPlan.AttemptStart + (long)MathF.Ceiling(props.qTempo * 60f), core.Scene.Find("Coin") != null);
     }
 
     /// <summary>Each key that does something on this stage, once.</summary>

@@ -31,6 +31,21 @@ internal sealed class ObjectTreeReader(ResourceStore store)
         return template;
     }
 
+    /// <summary>The first component of <paramref name="type"/> on a template's root, with its fields; nothing else of the file is built.</summary>
+    public Component? ReadRootComponent(ContentNode file, string defaultName, Type type)
+    {
+        if (!file.TryMember("components", out var components)) return null;
+        foreach (var entry in components.Items())
+        {
+            if (store.Registry.ResolveComponent(entry.Required("type")) != type) continue;
+            var go = new GameObject(defaultName);
+            AddComponent(go, entry);
+            FillFields([go]);
+            return go.Components[^1];
+        }
+        return null;
+    }
+
     private GameObject ReadObject(ContentNode entry, string? defaultName, bool resourceRoot)
     {
         var go = new GameObject(defaultName ?? "");

@@ -78,6 +78,24 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
             .ToArray();
     }
 
+    /// <summary>
+    /// One component of a template's root, read alone: the rest of the template and the
+    /// resources it names are not loaded, so a list of many templates can be looked over
+    /// cheaply. Null when there is no such template or its root has no such component; the
+    /// component belongs to a bare object named after the template and to no scene.
+    /// </summary>
+    public T? LoadRootComponent<T>(string path) where T : Component
+    {
+        if (ResourcePaths.Problem(path) != null) return null;
+        var full = Path.Combine(ResourcesFolder, path + ".json");
+        if (!File.Exists(full)) return null;
+        var file = DisplayName(full);
+        using var document = ContentJson.Parse(ReadBytes(full, file), file);
+        var root = ContentNode.Root(file, document.RootElement);
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return new ObjectTreeReader(this).ReadRootComponent(root, name, typeof(T)) as T;
+    }
+
     /// <summary>The text of a .txt resource, or null when there is none.</summary>
     public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 

@@ -28,16 +28,24 @@ internal sealed class CoroutineScheduler(Scene scene)
     /// <summary>Resumes the routines running before this frame, from a kept snapshot so that a frame makes no garbage.</summary>
     private void ResumeRunning()
     {
-        _batch.Clear();
+        var start = _batch.Count;
         _batch.AddRange(_running);
-        foreach (var c in _batch)
+        var end = _batch.Count;
+        try
         {
-            if (c.IsFinished || !c.Owner.IsActiveAndEnabled) { _running.Remove(c); continue; }
-            if (c.Waiting != null && !c.Waiting.IsDone(scene.Time)) continue;
-            if (!Advance(c)) { _running.Remove(c); continue; }
-            c.Waiting?.Begin(scene.Time);
+            for (var i = start; i < end; i++)
+            {
+                var c = _batch[i];
+                if (c.IsFinished || !c.Owner.IsActiveAndEnabled) { _running.Remove(c); continue; }
+                if (c.Waiting != null && !c.Waiting.IsDone(scene.Time)) continue;
+                if (!Advance(c)) { _running.Remove(c); continue; }
+                c.Waiting?.Begin(scene.Time);
+            }
         }
-        _batch.Clear();
+        finally
+        {
+            _batch.RemoveRange(start, _batch.Count - start);
+        }
     }
 
     private bool Advance(Coroutine c)

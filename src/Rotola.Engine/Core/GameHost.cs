@@ -21,6 +21,7 @@ public class GameHost : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
         Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
+        if (Prefs.ReadProblem is { } problem) Notices.Post(problem);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
@@ -39,6 +40,9 @@ public class GameHost : IDisposable
     public IInputSource? InputSource { get; set; }
 
     public SettingsStore Prefs { get; }
+
+    /// <summary>Messages for the player about the program, drawn over any scene.</summary>
+    public PlayerNotices Notices => Options.Notices;
 
     public ResourceStore Resources { get; }
 
@@ -74,8 +78,29 @@ public class GameHost : IDisposable
     /// <summary>Raised after each frame's logic, before drawing.</summary>
     public event Action<Scene>? FrameLogicDone;
 
-    /// <summary>Unloads the current scene and builds the named one now; its behaviours wake at once and start in the next frame.</summary>
+    /// <summary>
+    /// Unloads the current scene and builds the named one now; its behaviours wake at once and start
+    /// in the next frame. A scene whose file is damaged is not entered (see <see cref="DamagedScenes"/>).
+    /// </summary>
     public Scene LoadSceneNow(string name)
+    {
+        IReadOnlyList<GameObject>? roots = null;
+        if (!SceneBuilders.ContainsKey(name))
+        {
+            try
+            {
+                roots = Resources.LoadSceneRoots(name);
+            }
+            catch (ContentException e)
+            {
+                return DamagedScenes.WayOn(this, name, e);
+            }
+        }
+        return Enter(name, roots);
+    }
+
+    /// <summary>Replaces the current scene with the named one, built by code or from <paramref name="roots"/>.</summary>
+    internal Scene Enter(string name, IReadOnlyList<GameObject>? roots)
     {
         Scene?.Unload();
         var scene = new Scene(name, this);
@@ -86,7 +111,6 @@ public class GameHost : IDisposable
         }
         else
         {
-            var roots = Resources.LoadSceneRoots(name);
             if (roots == null) Log.Error($"Scene \"{name}\" does not exist; an empty scene stands in for it");
             foreach (var root in roots ?? []) scene.Adopt(root);
         }

@@ -42,6 +42,12 @@ public sealed class HostOptions
         init => Server = GameServerAddress.Fixed(value);
     }
 
+    /// <summary>The scene to open when the first scene's file is damaged, so the player still has a way on; null has none.</summary>
+    public string? FallbackScene { get; init; }
+
+    /// <summary>Messages for the player about the program; the program may post to them before the host exists.</summary>
+    public PlayerNotices Notices { get; init; } = new();
+
     /// <summary>Other settings the game reads (second web address, support e-mail, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

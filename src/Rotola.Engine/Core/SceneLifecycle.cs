@@ -113,16 +113,21 @@ internal sealed class SceneLifecycle(Scene scene)
     /// <summary>Updates every started behaviour; those added during the updates wait for the next frame.</summary>
     public void RunUpdates()
     {
-        _updateBatch.Clear();
+        // The snapshot goes on the end of the kept list, so a nested frame (a test running one from an update) keeps its own part.
+        var start = _updateBatch.Count;
         _updateBatch.AddRange(_behaviours);
+        var end = _updateBatch.Count;
         try
         {
-            foreach (var b in _updateBatch)
+            for (var i = start; i < end; i++)
+            {
+                var b = _updateBatch[i];
                 if (b.Started && b.IsActiveAndEnabled) GuardUpdate(b);
+            }
         }
         finally
         {
-            _updateBatch.Clear();
+            _updateBatch.RemoveRange(start, _updateBatch.Count - start);
         }
     }
 

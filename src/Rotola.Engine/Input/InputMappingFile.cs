@@ -14,12 +14,16 @@ namespace Rotola.Engine;
 /// </summary>
 public static class InputMappingFile
 {
+    /// <summary>A mapping names a few dozen inputs; a file beyond this is not one.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     /// <summary>The file's entries over a copy of <paramref name="over"/>; the result is checked for conflicts.</summary>
     public static InputMapping Load(string path, InputMapping over)
     {
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxBytes) throw Bad(path, $"the file is larger than a mapping's limit of {MaxBytes / 1024} KB");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,7 +73,7 @@ public static class InputMappingFile
                         entry.Value.TryGetProperty("invert", out var inv) && inv.ValueKind == JsonValueKind.True);
                     break;
                 default:
-                    mapping.Contexts[entry.Name] = new(Names(entry.Value, "buttons"), Names(entry.Value, "axes"), Keys(entry.Value, "keys", where, source));
+                    mapping.Contexts[entry.Name] = new(Names(entry.Value, "buttons", where, source), Names(entry.Value, "axes", where, source), Keys(entry.Value, "keys", where, source));
                     break;
             }
         }
@@ -81,14 +85,16 @@ public static class InputMappingFile
             : throw Bad(source, $"\"{section.Name}\" must be an object");
 
     private static Key[] Keys(JsonElement e, string field, string where, string source) =>
-        Names(e, field).Select(n => Parse<Key>(n, where, source)).ToArray();
+        Names(e, field, where, source).Select(n => Parse<Key>(n, where, source)).ToArray();
 
     private static PadButton[] Pads(JsonElement e, string field, string where, string source) =>
-        Names(e, field).Select(n => Parse<PadButton>(n, where, source)).ToArray();
+        Names(e, field, where, source).Select(n => Parse<PadButton>(n, where, source)).ToArray();
 
-    private static string[] Names(JsonElement e, string field) =>
+    private static string[] Names(JsonElement e, string field, string where, string source) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(field, out var list) && list.ValueKind == JsonValueKind.Array
-            ? list.EnumerateArray().Select(x => x.GetString() ?? "").ToArray()
+            ? list.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String
+                ? x.GetString()!
+                : throw Bad(source, $"{where}.{field}: {x.GetRawText()} is no name")).ToArray()
             : [];
 
     private static string? Text(JsonElement e, string field) =>

@@ -37,8 +37,14 @@ public sealed class InputScript : IInputSource
     /// <summary>Reads script text; a <see cref="FormatException"/> names the faulty line ("line 3: ...").</summary>
     public static InputScript Parse(string text) => new(InputScriptParser.Parse(text));
 
+    /// <summary>A recorded solution of several minutes is well under a megabyte; a file beyond this is not a script.</summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>Reads a script file; one beyond <see cref="MaxBytes"/> is refused unread with a <see cref="FormatException"/>.</summary>
     public static InputScript Load(string path)
     {
+        var length = new FileInfo(path).Length;
+        if (length > MaxBytes) throw new FormatException($"{path}: the file holds {length} bytes, more than a script's limit of {MaxBytes / (1024 * 1024)} MB");
         try
         {
             return Parse(File.ReadAllText(path));

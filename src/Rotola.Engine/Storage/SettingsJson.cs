@@ -37,8 +37,13 @@ internal static class SettingsJson
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; anything unexpected throws <see cref="JsonException"/> or <see cref="InvalidDataException"/>.</summary>
-    public static Dictionary<string, object> Read(byte[] content)
+    /// <summary>
+    /// Reads a whole file. A file whose shape is wrong throws <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/>; a single value that does not read (a wrong type, a number
+    /// out of range, a key met twice) is left out and named in <paramref name="rejected"/>, so one bad
+    /// value never costs the player the rest of the store.
+    /// </summary>
+    public static Dictionary<string, object> Read(byte[] content, List<string> rejected)
     {
         // The parser checks UTF-8 only when a string is read; a bad byte would surface as another exception.
         if (!Utf8.IsValid(content)) throw new InvalidDataException("the file is not UTF-8 text");
@@ -56,13 +61,13 @@ internal static class SettingsJson
                     if (!format) throw new InvalidDataException($"unknown format {section.Value.GetRawText()}");
                     break;
                 case "ints":
-                    ReadSection(section.Value, values, ReadInt);
+                    ReadSection(section.Value, values, rejected, ReadInt);
                     break;
                 case "floats":
-                    ReadSection(section.Value, values, ReadFloat);
+                    ReadSection(section.Value, values, rejected, ReadFloat);
                     break;
                 case "strings":
-                    ReadSection(section.Value, values, ReadString);
+                    ReadSection(section.Value, values, rejected, ReadString);
                     break;
                 default:
                     throw new InvalidDataException($"unknown section \"{section.Name}\"");
@@ -80,15 +85,18 @@ internal static class SettingsJson
         writer.WriteEndObject();
     }
 
-    private static void ReadSection(JsonElement section, Dictionary<string, object> values, Func<JsonElement, object?> read)
+    private static void ReadSection(JsonElement section, Dictionary<string, object> values, List<string> rejected, Func<JsonElement, object?> read)
     {
         if (section.ValueKind != JsonValueKind.Object) throw new InvalidDataException("a section is not a JSON object");
         foreach (var entry in section.EnumerateObject())
         {
-            var value = read(entry.Value) ?? throw new InvalidDataException($"key \"{entry.Name}\" holds {entry.Value.GetRawText()}");
-            if (!values.TryAdd(entry.Name, value)) throw new InvalidDataException($"key \"{entry.Name}\" appears twice");
+            if (read(entry.Value) is not { } value) rejected.Add($"\"{entry.Name}\" holds {Shorten(entry.Value.GetRawText())}");
+            else if (!values.TryAdd(entry.Name, value)) rejected.Add($"\"{entry.Name}\" appears twice");
         }
     }
+
+    // A rejected value is quoted in the log; a huge one is cut, since the line is for people.
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
     private static object? ReadInt(JsonElement e) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : null;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Rotola.Engine;
 
 /// <summary>
@@ -13,24 +11,36 @@ public sealed class SettingsStore
     private readonly Dictionary<string, object> _values;
     private readonly SettingsFile _file;
     private readonly EngineLog _log;
+    private readonly bool _savesRefused;
+    private bool _refusalLogged;
 
-    private SettingsStore(SettingsFile file, EngineLog log, Dictionary<string, object> values)
+    private SettingsStore(SettingsFile file, EngineLog log, SettingsReading reading)
     {
         _file = file;
         _log = log;
-        _values = values;
+        _values = reading.Values;
+        ReadProblem = reading.Problem;
+        _savesRefused = reading.SavesRefused;
     }
 
     /// <summary>The file the store saves to.</summary>
     public string FilePath => _file.FilePath;
 
     /// <summary>
-    /// Reads the store from its file in <paramref name="dataDirectory"/>. A file that cannot be
-    /// read or parsed is renamed aside (kept for inspection), logged, and the store starts empty.
+    /// What the player should be told about reading the store, or null when it read whole: values
+    /// left out, a file set aside, a file that could not be read or may not be written.
+    /// </summary>
+    public string? ReadProblem { get; }
+
+    /// <summary>
+    /// Reads the store from its file in <paramref name="dataDirectory"/>. Values that do not read
+    /// are left out and the original is copied aside; a file that cannot be parsed is renamed
+    /// aside (kept for inspection) and the store starts empty. A file the store may not read or
+    /// write, or a folder in its place, is left as it is and never saved over. Each case is logged.
     /// </summary>
     public static SettingsStore Open(string dataDirectory, EngineLog log) => Open(new SettingsFile(dataDirectory), log);
 
-    internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, ReadOrStartEmpty(file, log));
+    internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, SettingsReading.From(file, log));
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
@@ -54,9 +64,18 @@ public sealed class SettingsStore
 
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes every value to the file. A failure is logged and the values stay in memory for the next save.</summary>
+    /// <summary>
+    /// Writes every value to the file. A failure is logged and the values stay in memory for the
+    /// next save. A store whose file could not be read or may not be written saves nothing (said once).
+    /// </summary>
     public void Save()
     {
+        if (_savesRefused)
+        {
+            if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");
+            _refusalLogged = true;
+            return;
+        }
         try
         {
             _file.Replace(SettingsJson.Write(_values));
@@ -64,39 +83,6 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Settings could not be saved to \"{_file.FilePath}\": {e.Message}");
-        }
-    }
-
-    private static Dictionary<string, object> ReadOrStartEmpty(SettingsFile file, EngineLog log)
-    {
-        string reason;
-        try
-        {
-            var content = file.ReadOrNull();
-            return content == null ? [] : SettingsJson.Read(content);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            reason = e.Message;
-        }
-        log.Warn(SetAside(file, reason));
-        return [];
-    }
-
-    /// <summary>
-    /// Moves an unusable file out of the way so the next save cannot destroy it. When even the
-    /// rename fails, the folder is not writable and the next save fails the same way.
-    /// </summary>
-    private static string SetAside(SettingsFile file, string reason)
-    {
-        try
-        {
-            var aside = file.MoveAside();
-            return $"Settings file \"{file.FilePath}\" could not be read ({reason}); it was moved to \"{aside}\" and the store starts empty";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"Settings file \"{file.FilePath}\" could not be read ({reason}) nor moved aside ({e.Message}); the store starts empty";
         }
     }
 }

@@ -17,7 +17,20 @@ public sealed class KVintroMan : Behaviour
     /// <summary>Game seconds after which the intro goes on to the menu by itself.</summary>
     public float durata = 4.5f;
 
+    /// <summary>The menu's music, rendered on a worker thread while the intro plays, so the menu opens without waiting for it.</summary>
+    public AudioClip? musicaMenu;
+
     [NonSerialized] private bool _partito;
+
+    public override void Start() => StartCoroutine(PreparaMusica());
+
+    // After the first frames are on screen, so the worker does not slow the intro's first picture.
+    private IEnumerator<object?> PreparaMusica()
+    {
+        yield return null;
+        yield return null;
+        musicaMenu?.PrepareInBackground();
+    }
 
     public override void Update()
     {

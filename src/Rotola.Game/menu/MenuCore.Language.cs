@@ -46,6 +46,7 @@ public sealed partial class MenuCore
     /// <summary>Shows the language panel with the current language highlighted.</summary>
     public void apriPannelloLingua()
     {
+        if (!_avviato) return;
         if (pausa) return;
         Attiva(PanelSelLingua, true);
         currIndLingua = (int)linguaCorrente;

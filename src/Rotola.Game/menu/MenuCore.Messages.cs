@@ -53,6 +53,7 @@ public sealed partial class MenuCore
     /// <summary>The player touched the flag: while the online features are open, ask whether to register.</summary>
     public void vaiARegistrazione_Domanda()
     {
+        if (!_avviato) return;
         if (pausa) return;
         if (DownloadString("/C6.html") == AllOnline)
             messBox(Testo(MenuTexts.Registrazione), "Account", MenuMessageBox.CodiceRegistrazione);

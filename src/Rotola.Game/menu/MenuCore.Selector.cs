@@ -77,8 +77,9 @@ public sealed partial class MenuCore
             if (!gPadSelStageFase) EntraFaseStage();
             else if (!pausa && !tabOn) vaiAMainCOre();
         }
-        if (input.GetPointerButton(0) && !Scene.Ui.IsPointerOverUi) Puntatore(input);
-        else if (!input.GetPointerButton(0)) NessunPuntatore(input);
+        var dito = PuntoPremuto(input);
+        if (dito is { } punto && !Scene.Ui.IsPointerOverUi) Puntatore(punto);
+        else if (dito == null) NessunPuntatore(input);
         if (MathF.Abs(Vel) > 0.0001f && MathF.Abs(input.GetAxis("Horizontal")) < 0.15f) Vel /= Dump;
     }
 
@@ -99,11 +100,19 @@ public sealed partial class MenuCore
         if (MenuCamera is { } cam) cam.Transform.Position += by;
     }
 
-    private void Puntatore(InputState input)
+    /// <summary>Where the pointer is held, or the first finger on a touch screen; null when neither is down.</summary>
+    private static Vector2? PuntoPremuto(InputState input)
+    {
+        if (input.GetPointerButton(0)) return input.PointerPosition;
+        if (input.TouchCount > 0 && input.GetTouch(0) is { Phase: not (TouchPhase.Ended or TouchPhase.Canceled) } touch) return touch.Position;
+        return null;
+    }
+
+    private void Puntatore(Vector2 punto)
     {
         if (gPadSelStageFase) EsciFaseStage();
-        ToccaMarker(input.PointerPosition);
-        IMpos = input.PointerPosition;
+        ToccaMarker(punto);
+        IMpos = punto;
         if (!mLEvent)
         {
             mLEvent = true;
@@ -224,7 +233,7 @@ public sealed partial class MenuCore
         if (L7[i] is not { } marker) return;
         var n = 7 * (currW - 1) + i + 1;
         if (marker.GetComponent<MeshRenderer>() is { } renderer)
-            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro).Clone();
+            renderer.Material = (M7[currW - 1] ?? MaterialeNeutro()).Clone();
         var esiste = mLvlvProps[n - 1].mStageProps != null;
         Colora(marker, !esiste ? Grigio : mLvlvProps[n - 1].completato ? Bianco : Rosso);
         MarcaProssimamente(marker, !esiste);
@@ -314,6 +323,7 @@ public sealed partial class MenuCore
     /// <summary>Leaves for the selected stage, unless its world is locked or it is still being made.</summary>
     public void vaiAMainCOre()
     {
+        if (!_avviato) return;
         if (StageSelection.WorldLockedByCoins(currW, totMonete))
         {
             Scrivi(dbg_, Testo(MenuTexts.MondoBloccato));

@@ -15,7 +15,7 @@ public sealed partial class MenuCore
     public static readonly Vector4 ColoreAtmosfera = new(0.4f, 0.3f, 0.1f, 1f);
 
     /// <summary>The look a world's stage markers take while that world's own material does not exist yet.</summary>
-    private static readonly Material MaterialeNeutro = new() { Name = "neutro", Color = new Vector4(0.78f, 0.76f, 0.72f, 1f) };
+    private static Material MaterialeNeutro() => new() { Name = "neutro", Color = new Vector4(0.78f, 0.76f, 0.72f, 1f) };
 
     /// <summary>The start-up, in its order: news, language, tip, online switch, look, server, progress, selection.</summary>
     private void Avvio()
@@ -23,8 +23,7 @@ public sealed partial class MenuCore
         currMainInd = Scene.Random.Range(1, NumeroImmagini + 1);
         StartCoroutine(DownloadImage("/Spot/lumoMainV13_" + currMainInd + ".png"));
         ImpostaLinguaAllAvvio();
-        var tip = DownloadString("/Spot/tip1.html");
-        if (tip != LumoServer.Errore) Scrivi(TestoDi("SpotText"), KVML.SelezionaTraduzione(tip, linguaCorrente));
+        MostraConsiglio(DownloadString("/Spot/tip1.html"));
         Attiva(bttRnk_, DownloadString("/C6.html") == AllOnline);
         VestiScena();
         for (var i = 0; i < Lingue; i++) bttLingue[i] = Scene.Find("BottoneLingua" + i);
@@ -33,6 +32,7 @@ public sealed partial class MenuCore
         totMonete = mqor.MonetePrese();
         dbg_ = TestoDi("DBGText");
         mAv_ = TestoDi("Avanzamento");
+        mBandiere = webRes_Bandierine.BandiereDi(Scene, mBandiere);
         ParlaColServer();
         currIndLingua = (int)linguaCorrente;
         Scrivi(TestoDi("TextMonetePrese"), totMonete + "/42");
@@ -67,8 +67,16 @@ public sealed partial class MenuCore
             return;
         }
         // Absent, or a value no language has: detect it again rather than show missing texts.
-        linguaCorrente = KVML.DetectoLinguaggio();
+        linguaCorrente = KVML.DetectoLinguaggio(Scene.App.Device);
         Scene.Prefs.SetInt(StoredKeys.Lingua, (int)linguaCorrente + 1);
+    }
+
+    /// <summary>The server's tip in the current language; a failed download or a text without that translation keeps the scene's tip.</summary>
+    private void MostraConsiglio(string tip)
+    {
+        if (tip == LumoServer.Errore) return;
+        var testo = KVML.SelezionaTraduzione(tip, linguaCorrente);
+        if (testo != KVGestoreMultiLingua.ErroreTraduzione && testo.Trim().Length > 0) Scrivi(TestoDi("SpotText"), testo);
     }
 
     private void VestiScena()
@@ -86,7 +94,7 @@ public sealed partial class MenuCore
         var state = handshake.Registrazione(mID_QOR, mBandiere.Length, () => mqor!.BKInfos());
         if (state.Bandiera != RegistrationState.NessunaBandiera && mBandiere[state.Bandiera] is { } flag
             && Scene.Find("Bandiera")?.GetComponent<Image>() is { } bandiera)
-            bandiera.Sprite = new Sprite { Name = flag.Name, Texture = flag.Texture, Pivot = new Vector2(0.5f, 0.5f) };
+            bandiera.Sprite = flag;
         handshake.RapportoDispositivo(mID_QOR, orologio());
         handshake.Punteggio(mID_QOR, mqor!.sommaTempi(), mqor.avanzamento());
     }
@@ -96,7 +104,7 @@ public sealed partial class MenuCore
         for (var i = 0; i < StageSelection.Worlds; i++)
         {
             var path = "Materiali/W" + (i + 1) + "V2";
-            M7[i] = Scene.Resources.Exists(path) ? Scene.Resources.Load<Material>(path) ?? MaterialeNeutro : MaterialeNeutro;
+            M7[i] = (Scene.Resources.Exists(path) ? Scene.Resources.Load<Material>(path) : null) ?? MaterialeNeutro();
             // Each world marker wears its world's material, as its own copy: its tint follows the world on screen.
             if (W7[i]?.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = M7[i]!.Clone();
         }
@@ -140,6 +148,7 @@ public sealed partial class MenuCore
     /// <summary>The "more" button of the news picture: opens the page the server names, or goes dim when there is none.</summary>
     public void approfondisci()
     {
+        if (!_avviato) return;
         var a = DownloadString("/Spot/mainLink" + currMainInd + ".html").Trim();
         if (a != "#Err!" && a != LumoServer.Errore && Scene.App.OpenUrl(a)) return;
         if (Scene.Find("bttApprof")?.GetComponent<Button>() is { } button) button.Interactable = false;

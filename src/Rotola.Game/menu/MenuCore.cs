@@ -113,6 +113,18 @@ public sealed partial class MenuCore : Behaviour
         load_ = Scene.Find("Loading_");
         load_?.SetActive(true);
         StartCoroutine(AvvioDopoUnFotogramma());
+        StartCoroutine(MusicaQuandoPronta());
+    }
+
+    /// <summary>
+    /// The menu's music is a long description: it is rendered on a worker thread (the intro has
+    /// usually done so already) and starts once ready, instead of holding the first frame.
+    /// </summary>
+    private IEnumerator<object?> MusicaQuandoPronta()
+    {
+        if (MenuCamera?.GameObject.GetComponent<AudioSource>() is not { Clip: { } clip } musica) yield break;
+        yield return new WaitForTask(clip.PrepareInBackground());
+        if (!musica.IsPlaying) musica.Play();
     }
 
     private IEnumerator<object?> AvvioDopoUnFotogramma()

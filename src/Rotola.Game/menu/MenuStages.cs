@@ -27,7 +27,8 @@ public static class MenuStages
                 tempoRecord = prefs.GetFloat(StoredKeys.PerStage(StoredKeys.RecordTempo, n)),
                 trofeoPezzi = prefs.GetInt(StoredKeys.PerStage(StoredKeys.TrofeoPezzi, n)) == 1,
                 trofeoTempo = prefs.GetInt(StoredKeys.PerStage(StoredKeys.TrofeoTempo, n)) == 1,
-                mStageProps = resources.Exists(path) ? resources.Load<GameObject>(path)?.GetComponent<StageProps>() : null,
+                // Only the properties: the stage's scenery and its resources are the game scene's to load.
+                mStageProps = resources.LoadRootComponent<StageProps>(path),
             };
         }
         return stages;

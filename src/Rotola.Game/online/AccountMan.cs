@@ -4,10 +4,12 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// The controller of the account screen. So far it holds what an account recovery needs of
-/// it: bringing a backup record back into the settings store.
+/// The controller of the account screen, the scene "AccountMobile": a hash (the device
+/// identifier) becomes an account, or an account's backup comes back onto this device. This
+/// file holds the restore of a backup record into the settings store; the form is in
+/// AccountMan.Form.cs.
 /// </summary>
-public sealed class AccountMan : Behaviour
+public sealed partial class AccountMan : Behaviour
 {
     public const string Riuscito = "OK";
 

@@ -4,12 +4,13 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// Keeps what the player must see clear of the interface: during an attempt the ball and the
-/// spawn point ahead of it, at its end the ball and the target, in the overview the ball's start
-/// and the target. It never moves the
-/// camera the director placed; it shifts the picture through the camera's off-centre lens by the
-/// least amount that puts that area beside every panel shown, gliding there so the view never
-/// jumps.
+/// Keeps what the player must see clear of the interface: during an attempt the ball, the spawn
+/// point ahead of it and, while platforms are in stock, where a platform would land; at the
+/// attempt's end the ball and the target; in the overview the ball's start and the target. It
+/// never moves the camera the director placed: it shifts the picture through the camera's
+/// off-centre lens by the least amount that puts that area beside every panel shown, gliding
+/// there so the view never jumps. It runs before the controller, so the markers the controller
+/// places in the same frame see the shift it set.
 /// </summary>
 public sealed class HudClearance : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class HudClearance : Behaviour
 
     /// <summary>Half the size of a piece dropped at the spawn point, world units.</summary>
     public float MezzoPezzo = 0.35f;
+
+    /// <summary>Half the length of a platform, world units.</summary>
+    public float MezzaPedana = 1.2f;
 
     /// <summary>The shift glides toward its goal by this factor per frame.</summary>
     public float Plana = 0.85f;
@@ -35,6 +39,9 @@ public sealed class HudClearance : Behaviour
     [NonSerialized] private Vector2 _spostamento;
     [NonSerialized] private Vector2 _meta;
     [NonSerialized] private readonly List<UiRect> _ostacoli = [];
+    [NonSerialized] private readonly List<float> _xs = [];
+    [NonSerialized] private readonly List<float> _ys = [];
+    [NonSerialized] private GameObject[]? _pannelli;
 
     /// <summary>The shift of the picture now, in window pixels (y down).</summary>
     public Vector2 Spostamento => _spostamento;
@@ -61,10 +68,14 @@ public sealed class HudClearance : Behaviour
             return Unisci(Rettangolo(cam, screen, core.mPallaStarPos, Raggio(core.mPalla)),
                 Rettangolo(cam, screen, core.mCyli.Transform.Position, Raggio(core.mCyli)));
         if (!core.mPalla.ActiveInHierarchy) return null;
-        var palla = Rettangolo(cam, screen, core.mPalla.Transform.Position, Raggio(core.mPalla));
-        return core.cronoOn
-            ? Unisci(palla, Rettangolo(cam, screen, core.SpwPos, MezzoPezzo))
-            : Unisci(palla, Rettangolo(cam, screen, core.mCyli.Transform.Position, Raggio(core.mCyli)));
+        var posizione = core.mPalla.Transform.Position;
+        var palla = Rettangolo(cam, screen, posizione, Raggio(core.mPalla));
+        if (!core.cronoOn) return Unisci(palla, Rettangolo(cam, screen, core.mCyli.Transform.Position, Raggio(core.mCyli)));
+        var avanti = Unisci(palla, Rettangolo(cam, screen, core.SpwPos, MezzoPezzo));
+        if (core.rimPZPedana <= 0) return avanti;
+        // A platform lands 1.3 spawn distances beyond the spawn point: its spot is kept clear too, when the view is wide enough to hold it.
+        var pedana = Unisci(avanti, Rettangolo(cam, screen, core.SpwPos + 1.3f * (core.SpwPos - posizione), MezzaPedana));
+        return pedana is { } p && Movibile(p, screen) ? pedana : avanti;
     }
 
     private static float Raggio(GameObject go) => 0.5f * MathF.Max(go.Transform.LossyScale.X, go.Transform.LossyScale.Y);
@@ -92,10 +103,13 @@ public sealed class HudClearance : Behaviour
     {
         var m = Margine * screen.Y / 720f;
         var a = new UiRect(area.X - m, area.Y - m, area.Width + 2f * m, area.Height + 2f * m);
-        if (a.Width > 0.6f * screen.X || a.Height > 0.6f * screen.Y) return Vector2.Zero;
+        if (!Movibile(a, screen)) return Vector2.Zero;
         RaccogliOstacoli();
-        var xs = new List<float> { 0f };
-        var ys = new List<float> { 0f };
+        var (xs, ys) = (_xs, _ys);
+        xs.Clear();
+        ys.Clear();
+        xs.Add(0f);
+        ys.Add(0f);
         foreach (var o in _ostacoli)
         {
             xs.Add(o.X - a.Max.X);
@@ -119,6 +133,9 @@ public sealed class HudClearance : Behaviour
         return migliore;
     }
 
+    /// <summary>An area small enough for a shift to free: at most 60 % of the window either way.</summary>
+    private static bool Movibile(UiRect a, Vector2 screen) => a.Width <= 0.6f * screen.X && a.Height <= 0.6f * screen.Y;
+
     /// <summary>How far a shifted placement is from ideal: covered area first, then the length of the shift.</summary>
     private float Costo(UiRect a, Vector2 s, Vector2 screen) =>
         Coperto(new UiRect(a.X + s.X, a.Y + s.Y, a.Width, a.Height), screen) * 1e4f + s.Length();
@@ -140,10 +157,11 @@ public sealed class HudClearance : Behaviour
 
     private void RaccogliOstacoli()
     {
+        // NOTE: the panels are objects of the scene itself, found once; only their state is read every frame.
+        _pannelli ??= Pannelli.Select(p => Scene.Find(p)).OfType<GameObject>().ToArray();
         _ostacoli.Clear();
-        foreach (var path in Pannelli)
-            if (Scene.Find(path) is { ActiveInHierarchy: true } go && go.GetComponent<RectTransform>() is { } rect
-                && go.GetComponent<Text>() is not { Value.Length: 0 })
+        foreach (var go in _pannelli)
+            if (go.ActiveInHierarchy && go.GetComponent<RectTransform>() is { } rect && go.GetComponent<Text>() is not { Value.Length: 0 })
                 _ostacoli.Add(rect.ScreenRect);
     }
 }

@@ -163,7 +163,7 @@ public sealed partial class QORCoreMan
     /// <summary>A copy of the stage template at the top level, or nothing (and the way out) when the path names none.</summary>
     private GameObject? CopiaStage(string path)
     {
-        var template = Scene.Resources.Load<GameObject>(path);
+        var template = CaricaTemplateStage(path);
         if (template != null) return Scene.Instantiate(template);
         StageMancante(path);
         return null;

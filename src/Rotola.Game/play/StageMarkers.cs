@@ -36,6 +36,8 @@ public sealed class StageMarkers : Behaviour
 
     [NonSerialized] private QORCoreMan? _core;
     [NonSerialized] private float _tempo;
+    [NonSerialized] private GameObject? _stage;
+    [NonSerialized] private GameObject? _moneta;
 
     public override void Start() => _core = Scene.Find("QORCore")?.GetComponent<QORCoreMan>();
 
@@ -46,7 +48,7 @@ public sealed class StageMarkers : Behaviour
         var visibili = core is { StageCaricato: true, Paused: false, bReach: false } && cam != null && (core.modoEsploraOn || core.cronoOn);
         Attiva(Partenza, visibili && core!.modoEsploraOn);
         Attiva(Bersaglio, visibili);
-        var moneta = visibili ? Scene.Find("Coin") : null;
+        var moneta = visibili ? MonetaDelloStage(core!) : null;
         Attiva(Moneta, moneta is { ActiveInHierarchy: true });
         if (!visibili) return;
         _tempo += Scene.Time.UnscaledDeltaTime;
@@ -55,13 +57,26 @@ public sealed class StageMarkers : Behaviour
         Segna(Bersaglio, cam!, screen, core.mCyli!.Transform.Position, fissaAlBordo: true);
         if (moneta is { ActiveInHierarchy: true }) Segna(Moneta, cam!, screen, moneta.Transform.Position, fissaAlBordo: false);
         var alfa = 0.75f + 0.25f * MathF.Sin(_tempo * Battito * 2f * MathF.PI);
-        foreach (var marca in new[] { Partenza, Bersaglio, Moneta }) Pulsa(marca, alfa);
+        Pulsa(Partenza, alfa);
+        Pulsa(Bersaglio, alfa);
+        Pulsa(Moneta, alfa);
     }
 
     private static void Pulsa(GameObject? marca, float alfa)
     {
-        var anello = marca?.Transform.Children.Select(c => c.GameObject).FirstOrDefault(g => g.Name == "Anello")?.GetComponent<Image>();
+        var anello = marca?.Transform.Find("Anello")?.GameObject.GetComponent<Image>();
         if (anello != null) anello.Color = anello.Color with { W = alfa };
+    }
+
+    /// <summary>The loaded stage's coin, looked up again only when another stage has loaded or the coin has gone.</summary>
+    private GameObject? MonetaDelloStage(QORCoreMan core)
+    {
+        if (_stage != core.mStage || _moneta is { IsDestroyed: true })
+        {
+            _stage = core.mStage;
+            _moneta = Scene.Find("Coin");
+        }
+        return _moneta is { IsDestroyed: false } ? _moneta : null;
     }
 
     private void SegnaPartenza(QORCoreMan core, Camera cam, Vector2 screen)
@@ -94,7 +109,7 @@ public sealed class StageMarkers : Behaviour
         var centro = screen / 2f;
         var verso = new Vector2(p.X, p.Y) - centro;
         if (p.Z <= 0f) verso = -verso;
-        var dentro = p.Z > 0f && MathF.Abs(verso.X) <= centro.X - bordo.X && MathF.Abs(verso.Y) <= centro.Y - bordo.Y;
+        var dentro = p.Z > 0f && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y;
         if (!dentro && !fissaAlBordo)
         {
             marca.SetActive(false);

@@ -3,8 +3,8 @@ using Rotola.Server.Storage;
 
 namespace Rotola.Server.Ranking;
 
-/// <summary>A ranked player as the page answer shows it.</summary>
-public readonly record struct RankRow(string DeviceId, string Nickname, int Flag, double Score, double TotalTime, long UpdatedMs);
+/// <summary>A ranked player as the page answer shows it; <see cref="ShownId"/> is what other players see of the device.</summary>
+public readonly record struct RankRow(string DeviceId, string ShownId, string Nickname, int Flag, double Score, double TotalTime, long UpdatedMs);
 
 /// <summary>
 /// The ranking, kept in memory in its order so that counts, pages and positions cost microseconds
@@ -16,7 +16,8 @@ public readonly record struct RankRow(string DeviceId, string Nickname, int Flag
 /// map from device identifier to entry. Finding a position walks the chunk sizes (a few thousand
 /// integers for a million players) and binary-searches inside one chunk.
 /// </summary>
-public sealed class RankingIndex : IDisposable
+/// <param name="shownIdOf">What other players are shown of a device identifier; made once per ranked player, when a page first shows it.</param>
+public sealed class RankingIndex(Func<string, string> shownIdOf) : IDisposable
 {
     internal const int MaxChunk = 1024;
     private const int LoadChunk = 512;
@@ -39,8 +40,11 @@ public sealed class RankingIndex : IDisposable
         public required double TotalTime;
         public required long UpdatedMs;
         public required long Revision;
+        // Readers may both make it; either copy is the same text, and a reference is written whole.
+        public string? ShownId;
 
-        public RankRow ToRow() => new(DeviceId, Nickname, Flag, Score, TotalTime, UpdatedMs);
+        public RankRow ToRow(Func<string, string> shownIdOf) =>
+            new(DeviceId, ShownId ??= shownIdOf(DeviceId), Nickname, Flag, Score, TotalTime, UpdatedMs);
     }
 
     private sealed class Order : IComparer<Entry>
@@ -102,12 +106,15 @@ public sealed class RankingIndex : IDisposable
         _gate.EnterWriteLock();
         try
         {
+            string? shown = null;
             if (_byDevice.TryGetValue(row.DeviceId, out var old))
             {
                 if (row.Revision < old.Revision) return;
                 RemoveLocked(old);
+                shown = old.ShownId;
             }
             var e = ToEntry(row);
+            e.ShownId = shown;
             InsertLocked(e);
             _byDevice[e.DeviceId] = e;
         }
@@ -142,7 +149,7 @@ public sealed class RankingIndex : IDisposable
         _gate.EnterReadLock();
         try
         {
-            if (_byDevice.TryGetValue(deviceId, out var e)) { row = e.ToRow(); return true; }
+            if (_byDevice.TryGetValue(deviceId, out var e)) { row = e.ToRow(shownIdOf); return true; }
         }
         finally { _gate.ExitReadLock(); }
         row = default;
@@ -165,7 +172,7 @@ public sealed class RankingIndex : IDisposable
             while (skip >= counts[c]) { skip -= counts[c]; c++; }
             for (int i = 0; i < take; i++)
             {
-                rows[i] = _chunks[c][skip].ToRow();
+                rows[i] = _chunks[c][skip].ToRow(shownIdOf);
                 if (++skip == _chunks[c].Count) { skip = 0; c++; }
             }
             return (rows, count, position);
@@ -177,7 +184,7 @@ public sealed class RankingIndex : IDisposable
     public RankRow[] Snapshot()
     {
         _gate.EnterReadLock();
-        try { return _chunks.SelectMany(ch => ch).Select(e => e.ToRow()).ToArray(); }
+        try { return _chunks.SelectMany(ch => ch).Select(e => e.ToRow(shownIdOf)).ToArray(); }
         finally { _gate.ExitReadLock(); }
     }
 

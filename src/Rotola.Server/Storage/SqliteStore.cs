@@ -172,11 +172,10 @@ public sealed class SqliteStore : SqlStore
         return ValueTask.CompletedTask;
     }
 
-    /// <summary>Releases the store's write gate once; the gate itself belongs to the store, which disposes it.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The gate is the store's; this only releases it.")]
+    /// <summary>Gives the write turn back, once; the semaphore itself belongs to the store.</summary>
     private sealed class Releaser(SemaphoreSlim gate) : IDisposable
     {
-        private SemaphoreSlim? _gate = gate;
-        public void Dispose() => Interlocked.Exchange(ref _gate, null)?.Release();
+        private Action? _release = () => gate.Release();
+        public void Dispose() => Interlocked.Exchange(ref _release, null)?.Invoke();
     }
 }

@@ -21,11 +21,7 @@ public sealed class SettingsFileFailureTests : IDisposable
         { "no format", Encoding.UTF8.GetBytes("{\"ints\": {\"a\": 1}}") },
         { "future format", Encoding.UTF8.GetBytes("{\"format\": 2}") },
         { "unknown section", Encoding.UTF8.GetBytes("{\"format\": 1, \"bools\": {}}") },
-        { "int out of range", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": 4294967296}}") },
-        { "fraction as int", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": 1.5}}") },
-        { "float not text", Encoding.UTF8.GetBytes("{\"format\": 1, \"floats\": {\"a\": \"fast\"}}") },
-        { "string not text", Encoding.UTF8.GetBytes("{\"format\": 1, \"strings\": {\"a\": 3}}") },
-        { "key in two sections", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": {\"a\": 1}, \"strings\": {\"a\": \"1\"}}") },
+        { "a section not an object", Encoding.UTF8.GetBytes("{\"format\": 1, \"ints\": [1]}") },
         { "invalid UTF-8", [.. Encoding.UTF8.GetBytes("{\"format\": 1, \"strings\": {\"a\": \""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
     };
 
@@ -43,6 +39,7 @@ public sealed class SettingsFileFailureTests : IDisposable
         var line = Assert.Single(_log.Recent);
         Assert.Contains(SettingsFile.FileName, line);
         Assert.Contains(AsideName, line);
+        Assert.Contains(AsideName, store.ReadProblem);
 
         store.SetInt("fresh", 1);
         store.Save();

@@ -81,5 +81,6 @@ public class StageCheckTests
         var (stage, problems) = Assert.Single(StageCheck.CheckAll(content));
         Assert.Equal("1_3", stage);
         Assert.Contains(problems, p => p.Contains("NoSuchPart", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("no recorded solution beside it", StringComparison.Ordinal));
     }
 }

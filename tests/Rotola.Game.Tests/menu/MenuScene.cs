@@ -36,7 +36,7 @@ internal sealed class MenuScene : IDisposable
     /// <paramref name="startFrames"/>; 0 runs no frame).
     /// </summary>
     public static MenuScene Open(Action<SettingsStore>? prepare = null, Action<ScriptedServer>? answer = null,
-        CultureInfo? culture = null, IReadOnlyDictionary<string, string>? settings = null, GameServerAddress? address = null, int startFrames = 10)
+        CultureInfo? culture = null, IReadOnlyDictionary<string, string>? settings = null, GameServerAddress? address = null, int startFrames = 10, bool music = false, string language = "English")
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -45,7 +45,7 @@ internal sealed class MenuScene : IDisposable
             ThrowBehaviourErrors = true,
             ComponentAssemblies = [typeof(MenuCore).Assembly],
             RandomSeed = 7,
-            Device = new DeviceInfo { Culture = culture ?? CultureInfo.InvariantCulture, Name = "banco", SystemLanguage = "English" },
+            Device = new DeviceInfo { Culture = culture ?? CultureInfo.InvariantCulture, Name = "banco", SystemLanguage = language },
             Server = address ?? GameServerAddress.Fixed(ScriptedServer.Base),
             Settings = settings ?? new Dictionary<string, string>(),
         });
@@ -57,7 +57,7 @@ internal sealed class MenuScene : IDisposable
         core.trasporto = server;
         core.orologio = () => Oggi;
         // Synthesising the whole menu theme costs more than a test of the menu.
-        host.Get<AudioSource>("MenuCamera").Clip = null;
+        if (!music) host.Get<AudioSource>("MenuCamera").Clip = null;
         var menu = new MenuScene(host, server);
         if (startFrames == 0) return menu;
         if (!host.RunUntil(() => core.Avviato, startFrames)) throw new InvalidOperationException("the menu did not start");

@@ -25,11 +25,13 @@ public class MenuStartupTests
             "picture /Spot/lumoMainV13_" + menu.Core.currMainInd + ".png",
             "download /Spot/tip1.html",
             "download /C6.html",
+            "download /listaBandierineMini.asp",
             "command /lumo_NEW_Ute.Asp",
             "command /lumo_NEW_UteAppDett.Asp",
             "download /lumo_GET_UtsRegStat.asp",
             "command /lumo_insSysInfo.Asp",
             "command /lumo_EDT_Cla.Asp",
+            "download /lumo_GET_Uts.asp",
         ], menu.Server.Paths);
         Assert.Equal(
         [
@@ -73,13 +75,16 @@ public class MenuStartupTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(99, 2)]
-    [InlineData(-4, 2)]
-    [InlineData(11, 11)]
-    public void A_stored_language_outside_the_eleven_is_detected_again(int stored, int expected)
+    [InlineData(0, "English", 2)]
+    [InlineData(0, "Italian", 1)]
+    [InlineData(0, "Chinese Traditional", 9)]
+    [InlineData(0, "Dutch", 2)]
+    [InlineData(99, "Russian", 11)]
+    [InlineData(-4, "English", 2)]
+    [InlineData(11, "Italian", 11)]
+    public void A_stored_language_outside_the_eleven_is_detected_again_from_the_device(int stored, string device, int expected)
     {
-        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored));
+        using var menu = MenuScene.Open(p => p.SetInt("Lingua_", stored), language: device);
         Assert.Equal(expected, menu.Prefs.GetInt("Lingua_"));
         Assert.DoesNotContain(KVGestoreMultiLingua.ErroreTraduzione, menu.Text("Canvas/PanelInfo/PropsLabels"), StringComparison.Ordinal);
     }
@@ -148,6 +153,92 @@ public class MenuStartupTests
     {
         using var menu = MenuScene.Open(answer: s => s.Answers["/C6.html"] = answer);
         Assert.Equal(shown, menu.Active("Canvas/bttRnk"));
+        if (!shown) return;
+        // The button opens the ranking over the menu.
+        Assert.True(menu.Host.Click("Canvas/bttRnk"));
+        menu.Host.RunFrames(1);
+        Assert.True(menu.Core.tabOn);
+        Assert.NotNull(menu.Scene.Find("Canvas/panelTabella(Clone)"));
+    }
+
+    [Fact]
+    public void The_news_picture_replaces_the_placeholder_once_downloaded_and_a_failed_one_keeps_it()
+    {
+        var picture = File.ReadAllBytes(Path.Combine(TestHosts.ContentRoot, "resources", "Imgs", "Menu", "notizia.png"));
+        using var shown = MenuScene.Open(answer: s =>
+        {
+            for (var n = 1; n <= 9; n++) s.Pictures["/Spot/lumoMainV13_" + n + ".png"] = picture;
+        });
+        shown.Host.RunFrames(2);
+        var sprite = Assert.IsType<Rotola.Engine.Sprite>(shown.Host.Get<Rotola.Engine.Image>("SpotImage").Sprite);
+        Assert.Same(shown.Core.mainLumoText, sprite.Texture);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 750, 380), sprite.Rect);
+        Assert.InRange(shown.Core.currMainInd, 1, 9);
+
+        using var failed = MenuScene.Open();
+        failed.Host.RunFrames(2);
+        Assert.Null(failed.Core.mainLumoText);
+        var placeholder = failed.Host.Get<Rotola.Engine.Image>("SpotImage").Sprite switch
+        {
+            Rotola.Engine.Sprite s => s.Texture?.Path,
+            Rotola.Engine.ImageAsset a => a.Path,
+            _ => null,
+        };
+        Assert.Equal("Imgs/Menu/notizia", placeholder);
+    }
+
+    [Theory]
+    [InlineData("only one piece")]
+    [InlineData("")]
+    [InlineData("a|")]
+    [InlineData(null)]
+    public void A_tip_without_the_current_translation_keeps_the_scene_tip(string? tip)
+    {
+        using var menu = MenuScene.Open(answer: s => s.Answers["/Spot/tip1.html"] = tip);
+        Assert.Equal("Drop ramps, platforms and springs ahead of the ball.", menu.Text("SpotText"));
+    }
+
+    [Theory]
+    [InlineData("https://rotola.test/news/3", true)]
+    [InlineData("#Err!", false)]
+    [InlineData(null, false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void The_more_button_opens_the_page_the_server_names_or_goes_dim(string? link, bool opened)
+    {
+        using var menu = MenuScene.Open();
+        var opener = new List<string>();
+        menu.Host.App.UrlOpener = opener.Add;
+        menu.Server.Answers["/Spot/mainLink" + menu.Core.currMainInd + ".html"] = link;
+        Assert.True(menu.Host.Click("bttApprof"));
+        menu.Host.RunFrames(1);
+        Assert.Equal(opened, opener.Count == 1);
+        Assert.Equal(opened, menu.Host.Get<Rotola.Engine.Button>("bttApprof").Interactable);
+    }
+
+    [Theory]
+    [InlineData("9_99")]
+    [InlineData("../x")]
+    [InlineData("")]
+    public void A_stored_stage_that_names_no_stage_does_not_move_the_selection(string stored)
+    {
+        using var menu = MenuScene.Open(p =>
+        {
+            p.SetString("currStageID_", stored);
+            MenuScene.Completed([1, 2, 3])(p);
+            p.SetInt("Completato_60", 1);
+            p.SetInt("Completato_0", 1);
+        });
+        Assert.Equal("1_4", menu.Core.CurrStageID);
+        Assert.True(menu.Active("Canvas/AreaGO/bttGO"));
+    }
+
+    [Fact]
+    public void The_menu_music_starts_once_it_is_rendered_without_holding_the_start_up()
+    {
+        using var menu = MenuScene.Open(music: true);
+        var music = menu.Host.Get<Rotola.Engine.AudioSource>("MenuCamera");
+        Assert.True(menu.Host.RunUntil(() => music.IsPlaying, 100_000));
+        Assert.True(music.Loop);
     }
 
     [Fact]
@@ -177,6 +268,27 @@ public class MenuStartupTests
         while (!menu.Core.Avviato && frames++ < 5) menu.Host.RunFrames(1);
         Assert.True(menu.Core.Avviato);
         Assert.True(menu.Active("Canvas/bttRnk"));
+    }
+
+    [Fact]
+    public void The_buttons_wait_for_the_start_up()
+    {
+        var starting = new TaskCompletionSource<string>();
+        using var menu = MenuScene.Open(answer: s => Online(s), address: new Rotola.Engine.GameServerAddress(starting.Task), startFrames: 0);
+        menu.Host.RunFrames(5);
+        menu.Core.vaiAMainCOre();
+        menu.Core.vaiARegistrazione_Domanda();
+        menu.Core.apriPannelloLingua();
+        menu.Host.RunFrames(1);
+        Assert.Equal("Menu", menu.Scene.Name);
+        Assert.Empty(menu.Server.Requests);
+
+        starting.SetResult(ScriptedServer.Base);
+        Assert.True(menu.Host.RunUntil(() => menu.Core.Avviato, 5));
+        Assert.False(menu.Active("Canvas/PanelSelLingua"));
+        menu.Core.vaiAMainCOre();
+        menu.Host.RunFrames(1);
+        Assert.Equal("mainCore", menu.Scene.Name);
     }
 
     [Fact]

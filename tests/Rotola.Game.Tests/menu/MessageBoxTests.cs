@@ -74,7 +74,7 @@ public class MessageBoxTests
     [Theory]
     [InlineData("1|Nick|1|-1")]
     [InlineData(null)]
-    public void Yes_to_registering_on_a_known_device_closes_the_box_while_there_is_no_account_screen(string? state)
+    public void Yes_to_registering_on_a_known_device_opens_the_account_screen(string? state)
     {
         using var menu = MenuScene.Open(answer: s =>
         {
@@ -83,10 +83,12 @@ public class MessageBoxTests
         });
         menu.Core.vaiARegistrazione_Domanda();
         Assert.True(menu.Host.Click(Box + "/Finestra/bttSI"));
-        menu.Host.RunFrames(2);
-        Assert.Equal("Menu", menu.Scene.Name);
-        Assert.Null(menu.Scene.Find(Box));
-        Assert.False(menu.Core.pausa);
+        menu.Host.RunFrames(1);
+        Assert.Equal("AccountMobile", menu.Scene.Name);
+        // The account screen's requests go to the same scripted server.
+        menu.Host.Get<AccountMan>("accountCore").trasporto = menu.Server;
+        menu.Host.RunFrames(1);
+        Assert.Contains("download /lumo_GET_Uts.asp", menu.Server.Paths);
     }
 
     [Theory]

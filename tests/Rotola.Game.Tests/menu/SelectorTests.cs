@@ -163,6 +163,22 @@ public class SelectorTests
     }
 
     [Fact]
+    public void A_finger_swiped_to_the_left_slides_the_camera_on_to_the_next_worlds()
+    {
+        using var menu = MenuScene.Open();
+        for (var i = 0; i < 10; i++)
+        {
+            var x = 900 - 40 * i;
+            menu.Queue(input => input.SetTouch(0, new Vector2(x, 400)));
+            menu.Host.RunFrames(1);
+        }
+        menu.Queue(input => input.EndTouch(0));
+        menu.Host.RunFrames(60);
+        Assert.True(menu.Camera.Transform.Position.X > 1f);
+        Assert.True(menu.Core.currW >= 2);
+    }
+
+    [Fact]
     public void The_menu_ball_rolls_towards_the_camera_and_its_dust_follows()
     {
         using var menu = MenuScene.Open();

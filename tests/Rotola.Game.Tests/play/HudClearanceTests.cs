@@ -121,4 +121,32 @@ public class HudClearanceTests
             Assert.True(Covering(game, Disc(game, game.Core.mCyli!.Transform.Position, 0.25f)) is [], stage + " target");
         }
     }
+
+    /// <summary>A platform lands well ahead of the ball: the whole of it is in sight, beside the panels, from its first frame.</summary>
+    [Theory]
+    [InlineData("platform-early", 1280, 720)]
+    [InlineData("platform-late", 1280, 720)]
+    [InlineData("platform-early", 1024, 768)]
+    [InlineData("platform-late", 1920, 1080)]
+    public void A_placed_platform_appears_beside_the_panels(string solution, int width, int height)
+    {
+        using var game = Open("1_4", width, height);
+        game.Host.InputSource = InputScript.Parse(File.ReadAllText(Path.Combine(TestHosts.ContentRoot, "resources/Livelli/Revd/W1/1_4.solutions", solution + ".txt")));
+        GameObject? platform = null;
+        for (var frame = 0; frame < 1500 && platform == null; frame++)
+        {
+            game.Host.RunFrames(1);
+            platform = game.Scene.AllObjects().FirstOrDefault(o => o.Name == "Forma" && o.Tag == "Pz" && !o.IsDestroyed);
+        }
+        Assert.NotNull(platform);
+        var cam = game.Core.MainCamera!;
+        var screen = game.Scene.Ui.ScreenSize;
+        foreach (var end in new[] { -1.2f, 0f, 1.2f })
+        {
+            var p = cam.WorldToScreenPoint(platform!.Transform.Position + new Vector3(end, 0f, 0f), screen);
+            Assert.InRange(p.X, 0f, width);
+            Assert.InRange(p.Y, 0f, height);
+            Assert.True(Covering(game, new UiRect(p.X - 1, p.Y - 1, 2, 2)) is [], $"the platform's point {end} at {p} is covered");
+        }
+    }
 }

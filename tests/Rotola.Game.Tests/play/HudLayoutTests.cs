@@ -61,20 +61,21 @@ public class HudLayoutTests
     }
 
     /// <summary>
-    /// What must not overlap: shown controls, shown panels, and the shown captions with something
-    /// to say. The marks that follow the start, the target and the coin go where those are, so
-    /// they are left out.
+    /// What must not overlap: shown controls, shown panels, and the shown texts with something to
+    /// say. The marks that follow the start, the target and the coin go where those are, and the
+    /// floating words grow and fade on their own, so both are left out.
     /// </summary>
     private static List<GameObject> Pieces(GameScene game)
     {
         var canvas = game.Get("KVCanvas");
         var marks = game.Get("KVCanvas/Marche");
+        var floating = game.Get("KVCanvas/AOrd");
         var pieces = game.Scene.AllObjects()
-            .Where(o => o.ActiveInHierarchy && IsUnder(o, canvas) && !IsUnder(o, marks))
-            .Where(o => o.GetComponent<Selectable>() is { } || (o.GetComponent<HudCaption>() is { } && o.GetComponent<Text>() is { Value.Length: > 0 }))
+            .Where(o => o.ActiveInHierarchy && IsUnder(o, canvas) && !IsUnder(o, marks) && !IsUnder(o, floating))
+            .Where(o => o.GetComponent<Selectable>() is { } || o.GetComponent<Text>() is { Value.Length: > 0 })
             .ToList();
         pieces.AddRange(Panels.Select(p => game.Get(p)).Where(o => o.ActiveInHierarchy));
-        return pieces;
+        return pieces.Distinct().ToList();
     }
 
     /// <summary>A plate ("Fondo") is the ground of its panel: what its panel holds stands on it.</summary>

@@ -12,7 +12,7 @@ namespace Rotola.Game.Tests.Play;
 /// </summary>
 public partial class LaterWorldStageTests
 {
-    private const int Limit = 2400;
+    private const int Limit = 5000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
 

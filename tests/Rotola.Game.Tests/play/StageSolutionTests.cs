@@ -25,7 +25,8 @@ public class StageSolutionTests
         Assert.True(result.Reached, $"{solution} does not bring the ball to the target (stopped in frame {result.Frame})");
         var golden = GoldenHash.Load(solution.HashPath);
         Assert.True(golden != null, $"{solution} has no hash file yet: run {GoldenHash.RecordCommand} {stage}");
-        Assert.Null(golden.Mismatch(result));
+        var mismatch = golden.Mismatch(result);
+        Assert.True(mismatch == null, $"{solution}: {mismatch}; after a deliberate change run {GoldenHash.RecordCommand} {stage} and say why in the commit");
     }
 
     /// <summary>The hash sees the smallest change of a stage's geometry, even one the ball never touches.</summary>

@@ -10,7 +10,8 @@ namespace Rotola.Game.Tests.Play;
 /// </summary>
 public class WorldsFiveToSevenStageTests
 {
-    private const int Limit = 2400;
+    // The credits course rolls for about a minute by itself.
+    private const int Limit = 5000;
 
     private static readonly string Stages = Path.Combine(TestHosts.ContentRoot, "resources", "Livelli", "Revd");
 
@@ -63,6 +64,27 @@ public class WorldsFiveToSevenStageTests
         Assert.Equal(1, game.Prefs.GetInt("Completato_" + game.Core.mStageProps!.ID));
     }
 
+    /// <summary>A person is not frame-perfect: every tap of a solution two frames early or late still brings the ball home.</summary>
+    [Theory]
+    [MemberData(nameof(Solutions))]
+    public void A_solution_has_slack_on_either_side(string id, string name)
+    {
+        var script = File.ReadAllLines(Path.Combine(SolutionFolder(id), name + ".txt"));
+        foreach (var shift in new[] { -2, 2 })
+        {
+            using var game = Run(id, string.Join("\n", script.Select(line => Shifted(line, shift))));
+            Assert.True(game.Core.bReach, $"{id}/{name} fails with its taps moved by {shift} frames");
+        }
+    }
+
+    /// <summary>A script line with its frame moved, unless it belongs to the start of the attempt.</summary>
+    private static string Shifted(string line, int frames)
+    {
+        var space = line.IndexOf(' ');
+        if (space < 0 || !int.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 3) return line;
+        return (frame + frames).ToString(CultureInfo.InvariantCulture) + line[space..];
+    }
+
     [Theory]
     [MemberData(nameof(Shipped))]
     public void Its_solutions_win_the_coin_and_both_trophies(string id)
@@ -81,6 +103,13 @@ public class WorldsFiveToSevenStageTests
         Assert.Equal(["Moneta_", "TrofeoPezzi_", "TrofeoTempo_"], won.Order());
     }
 
+    /// <summary>The last world opens only with the coins of the first 42 stages; a player there has them all.</summary>
+    private static void OpenTheLastWorld(GameScene game)
+    {
+        if (game.Prefs.GetString(StoredKeys.CurrStageID).StartsWith("7_", StringComparison.Ordinal))
+            for (var id = 1; id <= StoredKeys.CoinStageCount; id++) game.Prefs.SetInt(StoredKeys.Moneta + id, 1);
+    }
+
     private static string TemplatePath(string id) => $"Livelli/Revd/W{id.Split('_')[0]}/{id}";
 
     private static string SolutionFolder(string id) => Path.Combine(Stages, "W" + id.Split('_')[0], id + ".solutions");
@@ -91,7 +120,7 @@ public class WorldsFiveToSevenStageTests
     /// <summary>Plays <paramref name="script"/> on the stage until the ball reaches the target or the attempt ends.</summary>
     private static GameScene Run(string id, string script)
     {
-        var game = GameScene.Open(id);
+        var game = GameScene.Open(id, OpenTheLastWorld);
         game.Host.InputSource = InputScript.Parse(script);
         for (var frame = 0; frame < Limit && !game.Core.bReach; frame++)
         {

@@ -1,0 +1,32 @@
+using Rotola.Engine;
+using Lingua = Rotola.Game.KVGestoreMultiLingua.Lingua;
+
+namespace Rotola.Game;
+
+/// <summary>
+/// The privacy policy of the account screen in the player's language, with the support address
+/// the game is configured with (the line naming it goes when none is configured).
+/// </summary>
+public sealed class TestoPrivacy : Behaviour
+{
+    public const string Risorsa = "Testi/PrivacyPolicy";
+    public const string SegnoIndirizzo = "@MAIL";
+
+    public override void Start()
+    {
+        if (GetComponent<Text>() is not { } text || Scene.Resources.LoadText(Risorsa) is not { } packed) return;
+        var email = Scene.Host.Options.Settings.GetValueOrDefault(MenuCore.ImpostazioneEmail, "");
+        text.Value = Testo(packed, LinguaDi(Scene.Prefs.GetInt(StoredKeys.Lingua)), email);
+    }
+
+    /// <summary>The stored language ("Lingua_", the language + 1); English while none is stored.</summary>
+    public static Lingua LinguaDi(int stored) => stored is >= 1 and <= MenuCore.Lingue ? (Lingua)(stored - 1) : Lingua.English;
+
+    public static string Testo(string packed, Lingua lingua, string email)
+    {
+        var lines = new KVGestoreMultiLingua().SelezionaTraduzione(packed, lingua).Trim().Split('\n');
+        return string.Join('\n', email.Length == 0
+            ? lines.Where(l => !l.Contains(SegnoIndirizzo, StringComparison.Ordinal))
+            : lines.Select(l => l.Replace(SegnoIndirizzo, email, StringComparison.Ordinal)));
+    }
+}
