@@ -241,6 +241,8 @@ def menu_scene():
         "bttRnk_": ref("Canvas/bttRnk"),
         "bandiereLingua": flags,
         "SelMarker": res("Modelli/Menu/SelMarker"),
+        # A flick glides on for about a world and comes to rest, rather than sliding to the end of the row.
+        "Dump": 1.06,
     }
     lanterns = [obj("Lucciole%d" % i, [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/lucciole"), "EmissionRate": 3,
                                         "StartLifetime": 9, "StartSpeed": 0.35, "StartSize": 0.12, "EndSize": 0.05,
