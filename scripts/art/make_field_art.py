@@ -75,24 +75,26 @@ def field(name, shape, mat, count, half):
 
 SHAPES = {
     # Tall six-sided crystals, a little off-axis so their facets catch the light differently.
-    "Cristallo": bipyramid("Cristallo", 6, 0.035, 0.11, 0.07, twist=0.3),
+    "Cristallo": bipyramid("Cristallo", 6, 0.024, 0.055, 0.035, twist=0.3),
     # A rounded mote of cloud or dust.
     "Granello": bipyramid("Granello", 5, 0.03, 0.03, 0.03),
     # A flat, pointed petal: thin in z so it reads as a drifting blossom.
     "Petalo": bipyramid("Petalo", 4, 0.05, 0.06, 0.02, squash=0.18),
+    # A speck of dust for near fields (the menu's), where copies are seen large.
+    "Pulviscolo": bipyramid("Pulviscolo", 5, 0.012, 0.012, 0.012),
     # A wide square flake of gold leaf or ash.
     "Scaglia": bipyramid("Scaglia", 4, 0.05, 0.012, 0.012),
 }
 
 # Per world: the shape, the colour and glow, how many copies. The glow keeps them visible through the stage's fog.
 WORLDS = {
-    1: ("Granello", "#F4F8FF", [0.35, 0.38, 0.45, 1], 2500),
-    2: ("Cristallo", "#8FE8FF", [0.18, 0.42, 0.6, 1], 2500),
-    3: ("Granello", "#FFB060", [0.7, 0.32, 0.08, 1], 2500),
-    4: ("Petalo", "#FFC4D8", [0.45, 0.22, 0.3, 1], 2000),
-    5: ("Cristallo", "#C8A0FF", [0.42, 0.22, 0.7, 1], 2500),
-    6: ("Scaglia", "#C8CCD4", [0.22, 0.24, 0.28, 1], 2500),
-    7: ("Scaglia", "#FFD66B", [0.65, 0.45, 0.1, 1], 2500),
+    1: ("Granello", "#F4F8FF", [0.35, 0.38, 0.45, 1], 1000),
+    2: ("Cristallo", "#8FE8FF", [0.18, 0.42, 0.6, 1], 1000),
+    3: ("Granello", "#FFB060", [0.7, 0.32, 0.08, 1], 1000),
+    4: ("Petalo", "#FFC4D8", [0.45, 0.22, 0.3, 1], 1000),
+    5: ("Cristallo", "#C8A0FF", [0.42, 0.22, 0.7, 1], 1000),
+    6: ("Scaglia", "#C8CCD4", [0.22, 0.24, 0.28, 1], 1000),
+    7: ("Scaglia", "#FFD66B", [0.65, 0.45, 0.1, 1], 1000),
 }
 
 
