@@ -6,7 +6,7 @@ namespace Rotola.Game;
 /// <summary>
 /// The themes of the music room in the order a player meets them (worlds 1 to 6, the credits,
 /// world 7), and which of them the stored progress has opened: a world's theme once its first
-/// stage can be played, the credits' once the credits stage can.
+/// stage can be played, the credits' once the credits stage can (or has been played).
 /// </summary>
 public static class BraniSala
 {
@@ -16,7 +16,7 @@ public static class BraniSala
 
     public static bool Aperto(BranoSala brano, SettingsStore prefs) => brano.Mondo switch
     {
-        0 => Completato(prefs, StageCrediti - 1),
+        0 => Completato(prefs, StageCrediti - 1) || Completato(prefs, StageCrediti),
         1 => true,
         StageSelection.Worlds => Completato(prefs, StageCrediti) && ProgressSummaries.MonetePrese(prefs) >= StoredKeys.CoinStageCount,
         var w => Completato(prefs, (w - 1) * StageSelection.StagesPerWorld),

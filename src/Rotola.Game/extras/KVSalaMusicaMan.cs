@@ -39,10 +39,10 @@ public sealed class KVSalaMusicaMan : Behaviour
     public override void Update()
     {
         var input = Scene.Input;
-        if (input.GetButtonDown("Cancel") || input.GetButtonDown("B")) Esci();
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("Cancel") || input.GetButtonDown("B")) Esci();
         else if (input.GetKeyDown(Key.RightArrow)) Successivo();
         else if (input.GetKeyDown(Key.LeftArrow)) Precedente();
-        else if (spettro?.AS is { IsPlaying: false }) Successivo();
+        else if (spettro?.AS is { Clip: not null, IsPlaying: false }) Successivo();
     }
 
     public void Successivo() => scegli((branoCorrente + 1) % _aperti.Count);
