@@ -172,6 +172,12 @@ def multiplayer():
                [caption("Multiplayer", 24)])
 
 
+def music_room():
+    return obj("bttMusica", [rect((1, 0), (1, 0), (-16, 244), (220, 52)), image((0.42, 0.22, 0.5, 0.95)),
+                             button(call("Canvas/bttMusica", "apri")), {"type": "ApriSalaMusica"}],
+               [caption("♫ Music room", 22)])
+
+
 def language_panel():
     rows = []
     for i, name in enumerate(LANGUAGE_NAMES):
@@ -213,6 +219,7 @@ def canvas():
         ranking(),
         fragment("menu_profile_card.json"),
         multiplayer(),
+        music_room(),
         language_panel(),
         obj("PanelMaskFX", [stretch(), image((0, 0, 0, 1), raycast=False)]),
         obj("Loading_", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (600, 60))], [caption("Loading", 30, GOLD)]),
@@ -282,6 +289,9 @@ def menu_scene():
         obj("Polvere", [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/polvere"), "EmissionRate": 18, "StartLifetime": 1.2,
                          "StartSpeed": 0.45, "StartSize": 0.09, "EndSize": 0.3, "StartColor": [0.85, 0.7, 0.5, 0.5],
                          "EndColor": [0.6, 0.45, 0.3, 0], "SpreadAngle": 80, "Gravity": [0, 0.1, 0], "Seed": 5}], pos=(1.5, -1.2, 0)),
+        # Gold dust in the light between the world markers and the sunset, never in front of them.
+        obj("Campo", [{"type": "respown", "Ints": 1000, "maxPos": [14, 4, 4.25], "objMat": res("Materiali/Campi/Menu"),
+                       "objMesh": res("Modelli/Campi/Forme/Pulviscolo")}], pos=(6, 1.5, 6.25)),
         obj("Mondi", children=[world_marker(i) for i in range(7)]),
         obj("Stage", children=[stage_marker(k + 1) for k in range(7)]),
         obj("Indicatore", [{"type": "TextMesh", "Text": "▲", "LineHeight": 0.32, "Color": [1, 0.85, 0.25, 1], "Bold": True}], pos=(0, 1.5, 0.9)),
