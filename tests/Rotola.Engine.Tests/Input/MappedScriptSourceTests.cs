@@ -43,6 +43,22 @@ public class MappedScriptSourceTests
         Assert.Equal([false, true, true, true, false, false], seen.Select(s => s.Held));
     }
 
+    [Theory]
+    [InlineData("2 key down RightArrow\n4 key up RightArrow", new[] { 0f, 1f, 1f, 0f, 0f })]
+    [InlineData("2 key down LeftArrow\n3 key down RightArrow\n4 key up LeftArrow\n5 key up RightArrow", new[] { 0f, -1f, 0f, 1f, 0f })]
+    [InlineData("2 axis Horizontal -0.5", new[] { 0f, -0.5f, -0.5f, -0.5f, -0.5f })]
+    public void Scripted_arrow_keys_move_their_axis_and_a_scripted_axis_is_left_alone(string script, float[] expected)
+    {
+        using var host = Host(script);
+        var seen = new List<float>();
+        for (var f = 1; f <= expected.Length; f++)
+        {
+            host.RunFrames(1);
+            seen.Add(host.Input.GetAxis("Horizontal"));
+        }
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void Keys_the_game_reads_itself_hold_no_virtual_button()
     {

@@ -31,6 +31,7 @@ public class MenuStartupTests
             "download /lumo_GET_UtsRegStat.asp",
             "command /lumo_insSysInfo.Asp",
             "command /lumo_EDT_Cla.Asp",
+            "download /lumo_GET_Uts.asp",
         ], menu.Server.Paths);
         Assert.Equal(
         [
@@ -158,6 +159,32 @@ public class MenuStartupTests
         menu.Host.RunFrames(1);
         Assert.True(menu.Core.tabOn);
         Assert.NotNull(menu.Scene.Find("Canvas/panelTabella(Clone)"));
+    }
+
+    [Fact]
+    public void The_news_picture_replaces_the_placeholder_once_downloaded_and_a_failed_one_keeps_it()
+    {
+        var picture = File.ReadAllBytes(Path.Combine(TestHosts.ContentRoot, "resources", "Imgs", "Menu", "notizia.png"));
+        using var shown = MenuScene.Open(answer: s =>
+        {
+            for (var n = 1; n <= 9; n++) s.Pictures["/Spot/lumoMainV13_" + n + ".png"] = picture;
+        });
+        shown.Host.RunFrames(2);
+        var sprite = Assert.IsType<Rotola.Engine.Sprite>(shown.Host.Get<Rotola.Engine.Image>("SpotImage").Sprite);
+        Assert.Same(shown.Core.mainLumoText, sprite.Texture);
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 750, 380), sprite.Rect);
+        Assert.InRange(shown.Core.currMainInd, 1, 9);
+
+        using var failed = MenuScene.Open();
+        failed.Host.RunFrames(2);
+        Assert.Null(failed.Core.mainLumoText);
+        var placeholder = failed.Host.Get<Rotola.Engine.Image>("SpotImage").Sprite switch
+        {
+            Rotola.Engine.Sprite s => s.Texture?.Path,
+            Rotola.Engine.ImageAsset a => a.Path,
+            _ => null,
+        };
+        Assert.Equal("Imgs/Menu/notizia", placeholder);
     }
 
     [Theory]

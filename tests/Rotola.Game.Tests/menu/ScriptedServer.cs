@@ -12,6 +12,9 @@ internal sealed class ScriptedServer : IServerTransport
 
     public List<(string Kind, string Request)> Requests { get; } = [];
 
+    /// <summary>Pictures by path; a path without one fails.</summary>
+    public Dictionary<string, byte[]> Pictures { get; } = new(StringComparer.Ordinal);
+
     public IEnumerable<string> Commands => Requests.Where(r => r.Kind == "command").Select(r => r.Request);
 
     public IEnumerable<string> Paths => Requests.Select(r => r.Kind + " " + Path(r.Request));
@@ -27,8 +30,9 @@ internal sealed class ScriptedServer : IServerTransport
 
     public Task<byte[]?> Picture(string url, TimeSpan timeout)
     {
-        Requests.Add(("picture", Relative(url)));
-        return Task.FromResult<byte[]?>(null);
+        var request = Relative(url);
+        Requests.Add(("picture", request));
+        return Task.FromResult(Pictures.GetValueOrDefault(Path(request)));
     }
 
     public static string Path(string request) => request.Split('?')[0];

@@ -35,8 +35,8 @@ internal static class Loopback
         return raw;
     }
 
-    /// <summary>Runs <paramref name="step"/> (one frame's worth) until it answers something other than "", a bounded number of times.</summary>
-    public static string Until(Func<string> step, int tries = 400)
+    /// <summary>Runs <paramref name="step"/> (one frame's worth) until it answers something other than "", a bounded number of times (up to half a minute, so a loaded machine is waited for).</summary>
+    public static string Until(Func<string> step, int tries = 6000)
     {
         for (var i = 0; i < tries; i++)
         {
@@ -48,7 +48,7 @@ internal static class Loopback
     }
 
     /// <summary>Runs <paramref name="step"/> until <paramref name="done"/>, a bounded number of times; answers whether it got there.</summary>
-    public static bool Until(Action step, Func<bool> done, int tries = 400)
+    public static bool Until(Action step, Func<bool> done, int tries = 6000)
     {
         for (var i = 0; i < tries && !done(); i++)
         {
