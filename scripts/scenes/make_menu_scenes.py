@@ -166,8 +166,14 @@ def ranking():
                [caption("Ranking", 24)], active=False)
 
 
+def multiplayer():
+    return obj("bttMP", [rect((1, 0), (1, 0), (-16, 184), (220, 52)), image((0.55, 0.3, 0.12, 0.95)),
+                         button(call("Canvas/bttMP", "apriMultiplayer")), {"type": "KVApriMultiplayer"}],
+               [caption("Multiplayer", 24)])
+
+
 def music_room():
-    return obj("bttMusica", [rect((1, 0), (1, 0), (-16, 184), (220, 52)), image((0.42, 0.22, 0.5, 0.95)),
+    return obj("bttMusica", [rect((1, 0), (1, 0), (-16, 244), (220, 52)), image((0.42, 0.22, 0.5, 0.95)),
                              button(call("Canvas/bttMusica", "apri")), {"type": "ApriSalaMusica"}],
                [caption("♫ Music room", 22)])
 
@@ -191,6 +197,12 @@ def language_panel():
     ], active=True)
 
 
+def fragment(name):
+    """An object authored as JSON beside this script (the profile card), placed as it stands."""
+    with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), name), encoding="utf-8") as f:
+        return json.load(f)
+
+
 def canvas():
     return obj("Canvas", [{"type": "Canvas", "ReferenceResolution": [1280, 720], "MatchWidthOrHeight": 0.5}], [
         label("Titolo", "ROTOLA", 22, (0.5, 0), (0.5, 0), (0, 14), (400, 30), bold=True, color=GOLD, align="MiddleCenter"),
@@ -205,6 +217,8 @@ def canvas():
         profile(),
         news(),
         ranking(),
+        fragment("menu_profile_card.json"),
+        multiplayer(),
         music_room(),
         language_panel(),
         obj("PanelMaskFX", [stretch(), image((0, 0, 0, 1), raycast=False)]),

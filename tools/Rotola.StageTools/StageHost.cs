@@ -47,6 +47,7 @@ public sealed class StageHost : IDisposable
         });
         host.Prefs.SetInt(StoredKeys.Lingua, English);
         host.Prefs.SetString(StoredKeys.CurrStageID, stage);
+        if (StageIdentifier.Numbers(stage).World == LastWorld) GiveTheCoins(host);
         Silence(host);
         prepare?.Invoke(host);
         host.InputSource = input;
@@ -59,6 +60,14 @@ public sealed class StageHost : IDisposable
         host.Resources.Load<GameObject>(TemplatePath(stage));
 
     public static string TemplatePath(string stage) => "Livelli/Revd/W" + StageIdentifier.Split(stage).World + "/" + stage;
+
+    // The last world opens only with the coins of the first 42 stages, as a player reaching it has them.
+    private const int LastWorld = 7;
+
+    private static void GiveTheCoins(HeadlessHost host)
+    {
+        for (var id = 1; id <= StoredKeys.CoinStageCount; id++) host.Prefs.SetInt(StoredKeys.Moneta + id, 1);
+    }
 
     private static void Silence(HeadlessHost host)
     {

@@ -163,12 +163,12 @@ public sealed class Scene
     {
         var path = nameOrPath.TrimStart('/');
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        if (slash < 0) return AllObjects().FirstOrDefault(o => o.Name == path);
-        var rootName = path[..slash];
-        var rest = path[(slash + 1)..];
+        if (slash < 0) return FirstBelowRoots(path, byTag: false);
+        var rootName = path.AsSpan(0, slash);
+        var rest = path.AsSpan(slash + 1);
         foreach (var root in _roots)
         {
-            if (root.Name != rootName) continue;
+            if (!rootName.SequenceEqual(root.Name)) continue;
             var found = root.Transform.FindUnrecorded(rest);
             if (found != null) return found.GameObject;
         }
@@ -178,9 +178,38 @@ public sealed class Scene
     /// <summary>The first active object with this tag.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        var found = AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+        var found = FirstBelowRoots(tag, byTag: true);
         Host.Lookups?.Record(LookupKind.Tag, tag, found != null);
         return found;
+    }
+
+    // NOTE: behaviours find by name and tag every frame; these walks make no iterators or copies.
+    private GameObject? FirstBelowRoots(string key, bool byTag)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+            if ((byTag ? FirstTagged(_roots[i], key) : FirstNamed(_roots[i], key)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first object of the subtree, depth first, with this name, active or not.</summary>
+    private static GameObject? FirstNamed(GameObject go, string name)
+    {
+        if (go.Name == name) return go;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstNamed(children[i].GameObject, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first active object of the subtree, depth first, with this tag; below an inactive object none is active.</summary>
+    private static GameObject? FirstTagged(GameObject go, string tag)
+    {
+        if (!go.ActiveSelf) return null;
+        if (go.Tag == tag) return go;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstTagged(children[i].GameObject, tag) is { } found) return found;
+        return null;
     }
 
     /// <summary>Every active object with this tag, in depth-first scene order.</summary>

@@ -155,14 +155,21 @@ public sealed class Transform : Component
         return found;
     }
 
-    internal Transform? FindUnrecorded(string path)
+    internal Transform? FindUnrecorded(string path) => FindUnrecorded(path.AsSpan());
+
+    /// <summary>Walks the path's parts (empty ones skipped) without cutting it into strings: HUD paths are looked up every frame.</summary>
+    internal Transform? FindUnrecorded(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (path.Length > 0)
         {
+            var cut = path.IndexOf('/');
+            var part = cut < 0 ? path : path[..cut];
+            path = cut < 0 ? [] : path[(cut + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var child in current._children)
-                if (child.GameObject.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.GameObject.Name)) { next = child; break; }
             if (next == null) return null;
             current = next;
         }

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IDisposable
     private bool _dispatching;
     private bool _disposed;
     private int _lastColliderId;
+    private RayQuery _ray;
+    private RayCastReportFixtureDelegate? _rayReport;
 
     public PhysicsWorld(Scene scene)
     {
@@ -117,14 +119,24 @@ public sealed class PhysicsWorld : IDisposable
         if (direction.LengthSquared() == 0f || maxDistance <= 0f) return null;
         SyncTransforms();
         var end = origin + Vector2.Normalize(direction) * maxDistance;
-        (Collider2D, Vector2, Vector2, float)? nearest = null;
-        _world.RayCast((f, point, normal, fraction) =>
-        {
-            if (!IsCurrent(f) || f.IsSensor || (ignore != null && f.Body == ignore.Body)) return -1f;
-            nearest = ((Collider2D)f.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * maxDistance);
-            return fraction;
-        }, origin.ToAether(), end.ToAether());
+        _ray = new RayQuery(ignore?.Body, maxDistance);
+        _world.RayCast(_rayReport ??= ReportRayHit, origin.ToAether(), end.ToAether());
+        var nearest = _ray.Nearest;
+        _ray = default;
         return nearest;
+    }
+
+    /// <summary>One ray cast's question and its nearest answer so far; kept in a field with one delegate, as rays are cast every frame.</summary>
+    private record struct RayQuery(Body? Ignore, float MaxDistance)
+    {
+        public (Collider2D Collider, Vector2 Point, Vector2 Normal, float Distance)? Nearest;
+    }
+
+    private float ReportRayHit(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!IsCurrent(f) || f.IsSensor || (_ray.Ignore != null && f.Body == _ray.Ignore)) return -1f;
+        _ray.Nearest = ((Collider2D)f.Tag, point.ToNumerics(), normal.ToNumerics(), fraction * _ray.MaxDistance);
+        return fraction;
     }
 
     /// <summary>A collider whose shape holds the point, or null.</summary>

@@ -44,7 +44,8 @@ public sealed class Light : Component
 
     /// <summary>
     /// The halo of a point light shining beyond <see cref="GlowAbove"/>: its hue, with alpha
-    /// growing from 0 toward 1 with the excess. Transparent for directional lights and calm ones.
+    /// growing from 0 toward one half with the excess, so what the light sits on stays visible
+    /// inside it. Transparent for directional lights and calm ones.
     /// </summary>
     public Vector4 Halo
     {
@@ -54,7 +55,7 @@ public sealed class Light : Component
             var peak = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
             if (Type != LightType.Point || GlowAbove <= 0f || peak <= GlowAbove) return Vector4.Zero;
             var hue = c / peak;
-            return new Vector4(hue, 0.7f * (1f - MathF.Exp(-(peak - GlowAbove) / (2f * GlowAbove))));
+            return new Vector4(hue, 0.5f * (1f - MathF.Exp(-(peak - GlowAbove) / (2f * GlowAbove))));
         }
     }
 

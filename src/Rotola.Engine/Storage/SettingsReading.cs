@@ -69,17 +69,18 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
 
     private static (string Problem, bool Copied) KeepCopy(SettingsFile file, EngineLog log, byte[] content, List<string> rejected)
     {
-        var what = $"Settings file \"{file.FilePath}\": {rejected.Count} value(s) could not be read and are left out ({string.Join("; ", rejected)})";
+        var values = rejected.Count == 1 ? "1 value" : $"{rejected.Count} values";
+        var what = $"Settings file \"{file.FilePath}\": {values} could not be read and are left out ({string.Join("; ", rejected)})";
         try
         {
             var aside = file.CopyAside(content);
             log.Warn($"{what}; the original was copied to \"{aside}\"");
-            return ($"Part of your progress could not be read ({rejected.Count} value(s)); the rest is kept, and the original file was kept as \"{Path.GetFileName(aside)}\".", true);
+            return ($"Part of your progress could not be read ({values}); the rest is kept, and the original file was kept as \"{Path.GetFileName(aside)}\".", true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"{what}; the original could not be copied aside ({e.Message}) and nothing is saved over it");
-            return ($"Part of your progress could not be read ({rejected.Count} value(s)); the rest is kept, and nothing will be saved this session.", false);
+            return ($"Part of your progress could not be read ({values}); the rest is kept, and nothing will be saved this session.", false);
         }
     }
 

@@ -45,7 +45,11 @@ public sealed partial class AccountMan
         userCorrente = record.Length > 2 ? record[2] : "";
         Campo<InputField>(AccountForm.CampoNick)?.SetTextWithoutNotify(userCorrente);
         Mostra(false, false);
-        if (Testo(AccountForm.CampoNick) != AccountForm.Anonimo) yield break;
+        if (Testo(AccountForm.CampoNick) != AccountForm.Anonimo)
+        {
+            SenzaStati();
+            yield break;
+        }
         mBandiere = [.. webRes_Bandierine.BandiereDi(Scene, []), .. mBandiere];
         RiempiStati();
         puoCreare = true;
@@ -62,10 +66,18 @@ public sealed partial class AccountMan
         stati.RefreshShownValue();
     }
 
+    /// <summary>A hash that may only recover has no flag to choose: the list shows as unused.</summary>
+    private void SenzaStati()
+    {
+        if (Campo<Dropdown>("DPStato") is not { Options.Count: 0 } stati) return;
+        stati.Interactable = false;
+        stati.CaptionImage?.GameObject.SetActive(false);
+    }
+
     public static string NomeStato(Sprite? flag) =>
         flag is null || flag.Name.Length == 0 ? "" : flag.Name[1..].Replace(".png", "", StringComparison.Ordinal);
 
-    /// <summary>Checks the form after every change: one problem pointed at, or the one button the hash may use.</summary>
+    /// <summary>Checks the form after every change: one problem pointed at, or the buttons the hash may use.</summary>
     public void chkCampi()
     {
         foreach (var campo in AccountForm.Campi) Evidenzia(campo, false);
@@ -76,7 +88,8 @@ public sealed partial class AccountMan
             Evidenzia(fault.Campo, true);
             return;
         }
-        Mostra(crea: puoCreare, recupera: !puoCreare);
+        // An anonymous hash may also be a new device of an existing account: it may recover too.
+        Mostra(crea: puoCreare, recupera: true);
         Scrivi(txtTip, "");
     }
 
@@ -122,6 +135,15 @@ public sealed partial class AccountMan
         : "server non raggiungibile";
 
     public void Esci() => Scene.LoadScene(ScenaMenu);
+
+    /// <summary>Without a pointer the screen still has a way out: "B" or Escape close the policy, else lead back to the menu.</summary>
+    public override void Update()
+    {
+        var input = Scene.Input;
+        if (Scene.Ui.IsEditingText || !(input.GetButtonDown("B") || input.GetButtonDown("Cancel"))) return;
+        if (ifPP is { ActiveSelf: true }) ifPPON_OFF();
+        else Esci();
+    }
 
     public string DownloadString(string address) => Server.DownloadString(address);
 

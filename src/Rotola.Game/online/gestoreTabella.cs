@@ -89,9 +89,20 @@ public sealed class gestoreTabella : Behaviour
 
     public string DownloadString(string address) => Server.DownloadString(address);
 
-    /// <summary>The panel fades in over two seconds.</summary>
+    [NonSerialized] private bool _assePagine;
+
+    /// <summary>The panel fades in over two seconds. Keyboard and pad reach it too: left and right turn the page, "B" or Escape close it.</summary>
     public override void Update()
     {
+        var input = Scene.Input;
+        if (input.GetButtonDown("B") || input.GetButtonDown("Cancel"))
+        {
+            Distruggi();
+            return;
+        }
+        var step = AxisLatch.Step(input.GetAxis("Horizontal"), ref _assePagine);
+        if (step > 0) pgNext();
+        else if (step < 0) pgPrev();
         if (GetComponent<Image>() is not { } image || image.Color.W >= 1) return;
         image.Color = new Vector4(1, 1, 1, Math.Min(1, image.Color.W + 0.5f * Scene.Time.DeltaTime));
     }
@@ -109,6 +120,8 @@ public sealed class gestoreTabella : Behaviour
         foreach (var row in Scene.FindGameObjectsWithTag(TagRiga)) Scene.DestroyImmediate(row);
         Intestazione(table.Intestazione);
         for (var i = 0; i < table.Righe.Length; i++) Riga(i, table.Righe[i]);
+        if (table.Righe.Length > 0)
+            Scene.Log.Info("Ranking page " + pg + " of " + maxPg + ": ranks " + RankingPages.Posizione(0, pg) + " to " + RankingPages.Posizione(table.Righe.Length - 1, pg));
         if (Trova("txtTuaPos")?.GetComponent<Text>() is { } tua)
             tua.Value = kvML.SelezionaTraduzione(TestoTuaPosizione, Lingua) + "\n" + table.TuaPosizione + "\nPg " + pg + "/" + maxPg;
     }
@@ -121,6 +134,9 @@ public sealed class gestoreTabella : Behaviour
         Scrivi(riga.nome, h.Length > 4 ? h[4] + "/" + h[3] : "");
         Scrivi(riga.score, h.Length > 1 ? h[0] + "[" + h[1] + "]" : "");
         if (riga.mImmSfondo != null) riga.mImmSfondo.Color = Vector4.Zero;
+        // The header names its columns; the flag columns need no picture there.
+        foreach (var flag in new[] { riga.Img, riga.ImgStato })
+            if (flag != null) flag.Color = Vector4.Zero;
     }
 
     private void Riga(int i, string[] f)

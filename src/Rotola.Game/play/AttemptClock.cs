@@ -79,6 +79,12 @@ internal sealed class AttemptClock
     {
         var interi = (int)(secondi % 99f);
         var frazione = (int)(secondi * 99f) % 99;
+        // NOTE: the HUD shows both clocks every frame; one small string each, no boxing or format parsing.
+        if ((uint)interi < 100u && (uint)frazione < 100u)
+            return string.Create(5, (interi, frazione), static (c, v) =>
+            {
+                (c[0], c[1], c[2], c[3], c[4]) = ((char)('0' + v.interi / 10), (char)('0' + v.interi % 10), ':', (char)('0' + v.frazione / 10), (char)('0' + v.frazione % 10));
+            });
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", interi, frazione);
     }
 }

@@ -20,6 +20,8 @@ public sealed class HudCaption : Behaviour
     public int RigaSenzaRecord = -1;
 
     [NonSerialized] private QORCoreMan? _core;
+    [NonSerialized] private (string? Fonte, KVGestoreMultiLingua.Lingua Lingua, string? Testo) _mostrata;
+    [NonSerialized] private (int Stage, string Key) _chiave = (-1, "");
 
     public override void Start() => _core = Scene.Find("QORCore")?.GetComponent<QORCoreMan>();
 
@@ -27,9 +29,18 @@ public sealed class HudCaption : Behaviour
     {
         if (_core == null || GetComponent<Text>() is not { } text) return;
         var riga = ChiaveRecord.Length > 0 && _core.mStageProps is { } props
-            && Scene.Prefs.GetFloat(StoredKeys.PerStage(ChiaveRecord, props.ID)) == 0f ? RigaSenzaRecord : Riga;
+            && Scene.Prefs.GetFloat(ChiaveDi(props.ID)) == 0f ? RigaSenzaRecord : Riga;
         if (riga < 0 || riga >= _core.stringMLRes.Length) return;
-        var valore = _core.KVML.SelezionaTraduzione(_core.stringMLRes[riga], _core.linguaCorrente);
-        if (text.Value != valore) text.Value = valore;
+        // Translated again only when the line, the language or the shown text changed, not every frame.
+        var fonte = _core.stringMLRes[riga];
+        if (ReferenceEquals(fonte, _mostrata.Fonte) && _core.linguaCorrente == _mostrata.Lingua && ReferenceEquals(text.Value, _mostrata.Testo)) return;
+        text.Value = _core.KVML.SelezionaTraduzione(fonte, _core.linguaCorrente);
+        _mostrata = (fonte, _core.linguaCorrente, text.Value);
+    }
+
+    private string ChiaveDi(int stage)
+    {
+        if (_chiave.Stage != stage) _chiave = (stage, StoredKeys.PerStage(ChiaveRecord, stage));
+        return _chiave.Key;
     }
 }

@@ -39,6 +39,8 @@ public sealed class HudClearance : Behaviour
     [NonSerialized] private Vector2 _spostamento;
     [NonSerialized] private Vector2 _meta;
     [NonSerialized] private readonly List<UiRect> _ostacoli = [];
+    [NonSerialized] private readonly List<float> _xs = [];
+    [NonSerialized] private readonly List<float> _ys = [];
     [NonSerialized] private GameObject[]? _pannelli;
 
     /// <summary>The shift of the picture now, in window pixels (y down).</summary>
@@ -103,8 +105,11 @@ public sealed class HudClearance : Behaviour
         var a = new UiRect(area.X - m, area.Y - m, area.Width + 2f * m, area.Height + 2f * m);
         if (!Movibile(a, screen)) return Vector2.Zero;
         RaccogliOstacoli();
-        var xs = new List<float> { 0f };
-        var ys = new List<float> { 0f };
+        var (xs, ys) = (_xs, _ys);
+        xs.Clear();
+        ys.Clear();
+        xs.Add(0f);
+        ys.Add(0f);
         foreach (var o in _ostacoli)
         {
             xs.Add(o.X - a.Max.X);

@@ -311,7 +311,7 @@ public sealed partial class QORCoreMan : Behaviour
                 return;
             }
             foreach (var comando in ComandiGioco)
-                if (input.GetButtonDown(comando.Pulsante) || comando.Tasti.Any(input.GetKeyDown)) comando.Operazione(this);
+                if (input.GetButtonDown(comando.Pulsante) || UnoGiu(input, comando.Tasti)) comando.Operazione(this);
         }
         if (pausaTasto && PausaAperta)
         {
@@ -330,6 +330,14 @@ public sealed partial class QORCoreMan : Behaviour
     /// The inputs of a running attempt: each pad button and its keys mean one piece or the action.
     /// J, K, I and L are the pieces' second keys and mean nothing else, unlike the pad's buttons.
     /// </summary>
+    /// <summary>Whether one of the keys went down this frame; a loop, so reading the keys every frame makes no delegate.</summary>
+    private static bool UnoGiu(InputState input, Key[] tasti)
+    {
+        foreach (var tasto in tasti)
+            if (input.GetKeyDown(tasto)) return true;
+        return false;
+    }
+
     private static readonly (string Pulsante, Key[] Tasti, Action<QORCoreMan> Operazione)[] ComandiGioco =
     [
         ("X", [Key.Q, Key.J], c => c.spawnaPZRampaDX()),

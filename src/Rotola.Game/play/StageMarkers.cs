@@ -57,12 +57,14 @@ public sealed class StageMarkers : Behaviour
         Segna(Bersaglio, cam!, screen, core.mCyli!.Transform.Position, fissaAlBordo: true);
         if (moneta is { ActiveInHierarchy: true }) Segna(Moneta, cam!, screen, moneta.Transform.Position, fissaAlBordo: false);
         var alfa = 0.75f + 0.25f * MathF.Sin(_tempo * Battito * 2f * MathF.PI);
-        foreach (var marca in new[] { Partenza, Bersaglio, Moneta }) Pulsa(marca, alfa);
+        Pulsa(Partenza, alfa);
+        Pulsa(Bersaglio, alfa);
+        Pulsa(Moneta, alfa);
     }
 
     private static void Pulsa(GameObject? marca, float alfa)
     {
-        var anello = marca?.Transform.Children.Select(c => c.GameObject).FirstOrDefault(g => g.Name == "Anello")?.GetComponent<Image>();
+        var anello = marca?.Transform.Find("Anello")?.GameObject.GetComponent<Image>();
         if (anello != null) anello.Color = anello.Color with { W = alfa };
     }
 

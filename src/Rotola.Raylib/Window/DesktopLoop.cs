@@ -45,14 +45,11 @@ public sealed class DesktopLoop : IDisposable
     /// </summary>
     private static void OpenWindow(WindowSettings settings, EngineLog log)
     {
-        // NOTE: the graphics library crashes the process, inside its own start, where there is no display at all.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowUnavailableException("there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
         var opening = WindowFit.Opening(settings.Width, settings.Height);
         var grows = opening != (settings.Width, settings.Height);
         Raylib_cs.Raylib.SetConfigFlags(grows ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
-        Raylib_cs.Raylib.InitWindow(opening.Width, opening.Height, settings.Title);
+        using (DisplayProbe.Check())
+            Raylib_cs.Raylib.InitWindow(opening.Width, opening.Height, settings.Title);
         // Drawing into a window that never opened crashes the process; say why instead.
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened on this display");

@@ -16,7 +16,7 @@ internal sealed class NoticeBanner(FontLibrary fonts)
         float width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
         var size = Math.Clamp(height / 34f, 14f, 28f);
         var pad = size * 0.8f;
-        var maxText = Math.Min(width * 0.8f, size * 40f);
+        var maxText = Math.Min(width * 0.6f, size * 40f);
         var text = string.Join("\n", notices);
         var face = fonts.For(text, bold: false);
         var lines = TextPainter.Layout(face, text, size, maxText, wrap: true);

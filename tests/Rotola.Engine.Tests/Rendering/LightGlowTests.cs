@@ -37,7 +37,7 @@ public class LightGlowTests
         var lit = lamp.SurfaceColor;
         Assert.InRange(Peak(lit), 0.3f, 0.6f);
         Assert.Equal(0.7f, lit.Z / lit.X, 3);
-        Assert.InRange(lamp.Halo.W, 0.01f, 0.7f);
+        Assert.InRange(lamp.Halo.W, 0.01f, 0.5f);
         Assert.Equal(new Vector3(1f, 0.9f, 0.7f), new Vector3(lamp.Halo.X, lamp.Halo.Y, lamp.Halo.Z));
     }
 

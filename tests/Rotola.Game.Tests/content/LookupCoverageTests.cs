@@ -56,6 +56,9 @@ public class LookupCoverageTests
         });
         FirstStart.Apply(host.Prefs, host.App.Device);
         host.Prefs.SetString(StoredKeys.CurrStageID, stage);
+        // The last world opens only with the coins of the first 42 stages.
+        if (stage.StartsWith("7_", StringComparison.Ordinal))
+            for (var id = 1; id <= StoredKeys.CoinStageCount; id++) host.Prefs.SetInt(StoredKeys.Moneta + id, 1);
         host.InputSource = new MappedScriptSource(InputScript.Parse(Controls), ControlScheme.Defaults());
         host.LoadSceneNow("mainCore");
         var core = host.Get("QORCore").GetComponent<QORCoreMan>()!;

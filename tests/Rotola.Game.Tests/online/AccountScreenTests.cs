@@ -9,7 +9,7 @@ public class AccountScreenTests
     private const string FlagList = "it.png!Italia|fr.png!France|xx.png!Ultima";
 
     [Fact]
-    public void An_anonymous_hash_may_create_and_sees_only_the_create_button_once_the_form_is_valid()
+    public void An_anonymous_hash_may_create_or_recover_once_the_form_is_valid()
     {
         using var screen = AccountScene.Open(Anonimo, s => s.Answers["/listaBandierineMini.asp"] = FlagList);
         Assert.Equal(AccountScene.Id, screen.Field("IFHash").Text);
@@ -24,7 +24,8 @@ public class AccountScreenTests
 
         screen.FillValid();
         Assert.True(screen.Active("bttCrea"));
-        Assert.False(screen.Active("bttRecupera"));
+        // A new device of an existing account is anonymous too: recovering must be open to it.
+        Assert.True(screen.Active("bttRecupera"));
         Assert.Equal("", screen.Tip);
     }
 
@@ -34,6 +35,7 @@ public class AccountScreenTests
         using var screen = AccountScene.Open("1|" + AccountScene.Id + "|Mario12|3|");
         Assert.False(screen.Core.puoCreare);
         Assert.Empty(screen.Host.Get<Dropdown>("DPStato").Options);
+        Assert.False(screen.Host.Get<Dropdown>("DPStato").Interactable);
         screen.FillValid(nick: "Giocatore");
         Assert.False(screen.Active("bttCrea"));
         Assert.True(screen.Active("bttRecupera"));
@@ -87,6 +89,18 @@ public class AccountScreenTests
         Assert.False(screen.Active("ifPP"));
         Assert.True(screen.Active("Modulo"));
         Assert.True(screen.Host.Get<Toggle>("chkAccetto").Interactable);
+    }
+
+    [Fact]
+    public void Escape_closes_the_policy_first_and_then_leads_back_to_the_menu()
+    {
+        using var screen = AccountScene.Open(Anonimo);
+        screen.Core.ifPPON_OFF();
+        screen.Tap("Cancel");
+        Assert.False(screen.Active("ifPP"));
+        Assert.Equal("AccountMobile", screen.Host.Scene!.Name);
+        screen.Tap("B");
+        Assert.Equal("Menu", screen.Host.Scene!.Name);
     }
 
     [Fact]

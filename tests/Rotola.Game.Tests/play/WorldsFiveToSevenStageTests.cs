@@ -103,6 +103,13 @@ public class WorldsFiveToSevenStageTests
         Assert.Equal(["Moneta_", "TrofeoPezzi_", "TrofeoTempo_"], won.Order());
     }
 
+    /// <summary>The last world opens only with the coins of the first 42 stages; a player there has them all.</summary>
+    private static void OpenTheLastWorld(GameScene game)
+    {
+        if (game.Prefs.GetString(StoredKeys.CurrStageID).StartsWith("7_", StringComparison.Ordinal))
+            for (var id = 1; id <= StoredKeys.CoinStageCount; id++) game.Prefs.SetInt(StoredKeys.Moneta + id, 1);
+    }
+
     private static string TemplatePath(string id) => $"Livelli/Revd/W{id.Split('_')[0]}/{id}";
 
     private static string SolutionFolder(string id) => Path.Combine(Stages, "W" + id.Split('_')[0], id + ".solutions");
@@ -113,7 +120,7 @@ public class WorldsFiveToSevenStageTests
     /// <summary>Plays <paramref name="script"/> on the stage until the ball reaches the target or the attempt ends.</summary>
     private static GameScene Run(string id, string script)
     {
-        var game = GameScene.Open(id);
+        var game = GameScene.Open(id, OpenTheLastWorld);
         game.Host.InputSource = InputScript.Parse(script);
         for (var frame = 0; frame < Limit && !game.Core.bReach; frame++)
         {

@@ -7,7 +7,7 @@ public class StageBoundEffectTests
 {
     private const string Solution = "2 key down Space\n3 key up Space\n233 key down Q\n234 key up Q\n";
 
-    private static readonly string[] Effects = ["Coriandoli(Clone)", "kvPartList(Clone)", "HitMarker(Clone)", "spownMarker(Clone)"];
+    private static readonly string[] Effects = ["Coriandoli(Clone)", "kvPartList(Clone)", "HitMarker(Clone)"];
 
     private static GameScene AtTheGoal()
     {

@@ -1,0 +1,93 @@
+"""Writes the multiplayer scene "MultiPlayerCore" and its ball materials as JSON under content/.
+
+python3 scripts/scenes/make_multiplayer_scene.py: the same building blocks as the menu's
+generator; the output is deterministic and is committed with any change to this script.
+"""
+
+from make_menu_scenes import obj, ref, res, rect, stretch, text, image, outline, call, button, label, caption, write, PLATE, GOLD, CREAM
+
+CORE = "MultiPlayerCore"
+BALLS = [("mPallaME", (1, 0.55, 0.1, 1), -1.2), ("mPallaP2", (0.3, 0.6, 1, 1), 0), ("mPallaP3", (0.4, 0.9, 0.4, 1), 1.2)]
+
+
+def ball_material(name, color):
+    return {"type": "Material", "Name": name, "Color": list(color), "Emission": [0.05, 0.05, 0.05, 1]}
+
+
+def ball(name, x):
+    return obj(name, [{"type": "MeshFilter", "Primitive": "Sphere"}, {"type": "MeshRenderer", "Material": res("Materiali/MP/" + name)},
+                      {"type": "Rigidbody2D", "Mass": 1, "AngularDrag": 0.5, "Drag": 0.1},
+                      {"type": "CircleCollider2D", "Radius": 0.5, "Friction": 0.8},
+                      {"type": "mBallManMP"}],
+               [obj("Luce", [{"type": "Light", "Type": "Point", "Intensity": 0, "Range": 2, "Color": "#FFE7C0"}])],
+               pos=(x, 0.25, 0), scale=(0.5, 0.5, 0.5), tag="mPalla")
+
+
+def piece_button(name, sprite):
+    return obj(name, [rect((0, 0), (0, 0), (0, 0), (72, 72)), image((1, 1, 1, 0.9), sprite), button()])
+
+
+def canvas():
+    pieces = [piece_button(n, s) for n, s in [("bttRmpDx", "Imgs/rampaDX"), ("bttRmpSx", "Imgs/rampaSX"), ("bttPdn", "Imgs/pedana"), ("bttMll", "Imgs/molla")]]
+    for i, p in enumerate(pieces):
+        p["components"][0]["AnchoredPosition"] = [12 + 80 * i, 12]
+    return obj("KVCanvasMP", [{"type": "Canvas", "ReferenceResolution": [1280, 720], "MatchWidthOrHeight": 0.5}], [
+        obj("PanelWInfo", [rect((0, 0), (0, 0), (16, 16), (430, 84)), image(PLATE, raycast=False)], [
+            label("WName", "Multiplayer", 26, (0, 0), (0, 0), (16, 10), (400, 36), bold=True, color=GOLD),
+            label("WTipo", "3 × ●", 20, (0, 0), (0, 0), (16, 48), (400, 28), color=CREAM, shadow=False),
+        ]),
+        obj("PanelBInfo", [rect((1, 0), (1, 0), (-16, 16), (360, 150)), image(PLATE, raycast=False)], [
+            label("Giocatori", "", 20, (0, 0), (0, 0), (16, 12), (330, 126), color=CREAM, shadow=False, wrap=True),
+        ]),
+        obj("PanelPezzi", [rect((0, 1), (0, 1), (16, -180), (340, 96))], pieces, active=False),
+        obj("PanelActs", [rect((1, 1), (1, 1), (-16, -180), (96, 96))], [
+            obj("bttACT", [rect((0, 0), (0, 0), (0, 0), (96, 96)), image((0.2, 0.34, 0.6, 0.95)), button()], [
+                obj("imgActVID", [stretch(), image(sprite="Imgs/Access_Denied", raycast=False, preserve=True)])]),
+        ], active=False),
+        obj("PanelOver", [stretch(), image((0, 0, 0, 0.5), raycast=False)], active=False),
+        obj("PanelMSGBox", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (620, 260)), image((0.1, 0.07, 0.04, 0.97))], active=False),
+        obj("txtTip", [rect((0.5, 1), (0.5, 1), (0, -20), (900, 72)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
+        obj("bttMenu", [rect((0, 1), (0, 1), (16, -16), (160, 52)), image((0.45, 0.16, 0.12, 0.92)), button(call(CORE, "BakToMenu"))],
+            [caption("Menu", 24)]),
+    ])
+
+
+def scene():
+    core = {
+        "type": "QORMultiplayerV1",
+        "txtTip": ref("KVCanvasMP/txtTip", "Text"),
+        "txtGiocatori": ref("KVCanvasMP/PanelBInfo/Giocatori", "Text"),
+        "ASHitBall": ref("Suoni/ASHitBall", "AudioSource"),
+        "ASRll": ref("Suoni/ASRll", "AudioSource"),
+        "HitMarker": res("Modelli/HitMarker"),
+        "Coriandoli": res("Modelli/Coriandoli"),
+        "ombreOn": True,
+    }
+    return {"objects": [
+        obj(CORE, [core]),
+        obj("mCam", [{"type": "Camera", "FieldOfView": 30, "NearClipPlane": 0.05, "FarClipPlane": 200, "BackgroundColor": "#1E2A3C"}],
+            pos=(0, 1.4, 9), rot=(8, 180, 0), tag="MainCamera"),
+        obj("FPSObj", active=False),
+        obj("mLuce", [{"type": "Light", "Type": "Directional", "Intensity": 1.0, "Color": "#FFF1DC", "Shadows": "Soft", "ShadowStrength": 0.55}],
+            rot=(50, 150, 0)),
+        obj("LuceCielo", [{"type": "Light", "Type": "Directional", "Intensity": 0.35, "Color": "#9FB6FF"}], rot=(20, -30, 0)),
+        obj("Suoni", children=[
+            obj("ASHitBall", [{"type": "AudioSource", "Clip": res("Audio/Sfx/hitBall"), "PlayAtStart": False}]),
+            obj("ASRll", [{"type": "AudioSource", "Clip": res("Audio/Sfx/roll"), "PlayAtStart": True, "Loop": True, "Volume": 0}]),
+        ]),
+        obj("Pedana", [{"type": "MeshFilter", "Primitive": "Cube"}, {"type": "MeshRenderer", "Material": res("Materiali/mechMat")},
+                       {"type": "BoxCollider2D", "Size": [1, 1], "Friction": 0.9}], pos=(0, -0.25, 0), scale=(5, 0.5, 2)),
+        obj("mCyli", [{"type": "MeshFilter", "Primitive": "Cylinder"}, {"type": "MeshRenderer", "Material": res("Materiali/bersaglio")}],
+            pos=(0, -0.1, -1.2), scale=(0.9, 0.2, 0.9)),
+        *[ball(n, x) for n, _, x in BALLS],
+    ] + [canvas()]}
+
+
+def main():
+    write("scenes/MultiPlayerCore.json", scene())
+    for name, color, _ in BALLS:
+        write("resources/Materiali/MP/%s.json" % name, ball_material(name, color))
+
+
+if __name__ == "__main__":
+    main()

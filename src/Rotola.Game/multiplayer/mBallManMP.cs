@@ -1,0 +1,78 @@
+using System.Numerics;
+using Rotola.Engine;
+
+namespace Rotola.Game;
+
+/// <summary>
+/// A ball of the multiplayer scene: the rolling sound, impact burst, flash and knock of the stage
+/// ball, against the controller on "MultiPlayerCore". Two balls that touch pass through each
+/// other from then on, and the target is only something to bump into: the race decides who won.
+/// </summary>
+public sealed class mBallManMP : Behaviour
+{
+    private const float SpegnimentoLuce = 30f;
+    private const float DissolvenzaInVolo = 3f;
+    private const float VitaScoppio = 0.6f;
+    public const string TagPalla = "mPalla";
+
+    [NonSerialized] public QORMultiplayerV1? qorCore;
+    public float magScale = 0.0001f;
+    public float desc = DissolvenzaInVolo;
+    [NonSerialized] public Rigidbody2D? mRB;
+    [NonSerialized] public Light? mL;
+    [NonSerialized] public bool contatto;
+    [NonSerialized] public Collider2D[] mColl = new Collider2D[1];
+
+    public override void Start()
+    {
+        mL = GameObject.GetComponentInChildren<Light>();
+        qorCore = Scene.Find(QORMultiplayerV1.ScenaMultiplayer)?.GetComponent<QORMultiplayerV1>();
+        mRB = GetComponent<Rigidbody2D>();
+        mColl = new Collider2D[1];
+        if (GetComponent<Collider2D>() is { } own) mColl[0] = own;
+        if (mL != null) mL.RenderMode = LightRenderMode.PerPixel;
+    }
+
+    public override void Update()
+    {
+        var dt = Scene.Time.DeltaTime;
+        var velocita = mRB?.Velocity.Length() ?? 0f;
+        if (qorCore?.ASRll is { } rotolio)
+        {
+            if (contatto)
+            {
+                rotolio.Volume = velocita / 5f;
+                rotolio.Pitch = velocita * 0.5f;
+            }
+            else rotolio.Volume -= desc * dt;
+        }
+        var n = mRB?.GetContacts(mColl) ?? 0;
+        contatto = n > 0;
+        if (n == 0) desc = DissolvenzaInVolo;
+        if (mL != null) mL.Intensity = MathF.Max(0f, mL.Intensity - SpegnimentoLuce * dt);
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.GameObject.Tag == TagPalla && mColl[0] is { } mio)
+            Scene.Physics.IgnoreCollision(collision.Collider, mio);
+        var r = collision.RelativeVelocity.Length();
+        if (qorCore?.HitMarker is { } marker)
+        {
+            var scoppio = Scene.Instantiate(marker, Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+            if (scoppio.GetComponentInChildren<ParticleEmitter>() is { } emitter)
+            {
+                emitter.StartSpeed = r;
+                emitter.EmissionRate = r * 100f;
+            }
+            Scene.Destroy(scoppio, VitaScoppio);
+        }
+        if (mL != null) mL.Intensity = r * 5f;
+        if (qorCore?.ASHitBall is { } colpo)
+        {
+            colpo.Volume = r / 10f;
+            colpo.Play();
+        }
+        desc = 0f;
+    }
+}
