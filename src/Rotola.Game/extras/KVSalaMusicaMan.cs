@@ -24,9 +24,6 @@ public sealed class KVSalaMusicaMan : Behaviour
 
     [NonSerialized] private List<BranoSala> _aperti = [];
 
-    /// <summary>The opened themes in room order.</summary>
-    public IReadOnlyList<BranoSala> Aperti => _aperti;
-
     public override void Start()
     {
         FirstRunDefaults.Apply(Prefs);
