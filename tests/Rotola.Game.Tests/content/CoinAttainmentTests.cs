@@ -5,17 +5,22 @@ namespace Rotola.Game.Tests.Content;
 
 /// <summary>
 /// The last world opens with the coins of stages 1 to 42, so each of those coins must be one a
-/// player can take: each stage of worlds 5 and 6 has a coin, and one of its recorded solutions
-/// takes it (the credits course's plain run included). Stages of worlds 5 to 7 all ship, each
-/// where its identifier says.
+/// player can take: each shipped stage of worlds 1 to 6 has a coin, and one of its recorded
+/// solutions takes it (the credits course's plain run included). Stages of worlds 5 to 7 all
+/// ship, each where its identifier says.
 /// </summary>
 public class CoinAttainmentTests
 {
-    private static IEnumerable<string> Shipped() => SolutionFile.All(TestHosts.ContentRoot).Select(s => s.Stage).Distinct().Order(StringComparer.Ordinal);
-
     private const int FirstOfWorldFive = 29;
 
-    public static TheoryData<string> CoinStages => new(Shipped().Where(s => StageIdentifier.Numbers(s).Stage is >= FirstOfWorldFive and <= StoredKeys.CoinStageCount));
+    /// <summary>Every stage of worlds 1 to 6 whose template ships, whether or not it ships a solution.</summary>
+    public static TheoryData<string> CoinStages()
+    {
+        using var host = TestHosts.New();
+        return new(Enumerable.Range(1, StoredKeys.CoinStageCount).Select(Identifier).Where(s => StageHost.Template(host, s) != null));
+    }
+
+    private static string Identifier(int id) => (id - 1) / 7 + 1 + "_" + id;
 
     [Fact]
     public void Every_stage_of_worlds_5_to_7_ships_where_its_identifier_says()
@@ -23,7 +28,7 @@ public class CoinAttainmentTests
         using var host = TestHosts.New();
         for (var id = FirstOfWorldFive; id <= StoredKeys.StageCount; id++)
         {
-            var stage = (id - 1) / 7 + 1 + "_" + id;
+            var stage = Identifier(id);
             var props = StageHost.Template(host, stage)?.GetComponent<StageProps>();
             Assert.True(props != null, $"stage {stage} does not ship");
             Assert.Equal((stage, (id - 1) / 7 + 1, id), (stage, props.Mondo, props.ID));
