@@ -166,6 +166,18 @@ def ranking():
                [caption("Ranking", 24)], active=False)
 
 
+def multiplayer():
+    return obj("bttMP", [rect((1, 0), (1, 0), (-16, 184), (220, 52)), image((0.55, 0.3, 0.12, 0.95)),
+                         button(call("Canvas/bttMP", "apriMultiplayer")), {"type": "KVApriMultiplayer"}],
+               [caption("Multiplayer", 24)])
+
+
+def music_room():
+    return obj("bttMusica", [rect((1, 0), (1, 0), (-16, 244), (220, 52)), image((0.42, 0.22, 0.5, 0.95)),
+                             button(call("Canvas/bttMusica", "apri")), {"type": "ApriSalaMusica"}],
+               [caption("♫ Music room", 22)])
+
+
 def language_panel():
     rows = []
     for i, name in enumerate(LANGUAGE_NAMES):
@@ -185,6 +197,12 @@ def language_panel():
     ], active=True)
 
 
+def fragment(name):
+    """An object authored as JSON beside this script (the profile card), placed as it stands."""
+    with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), name), encoding="utf-8") as f:
+        return json.load(f)
+
+
 def canvas():
     return obj("Canvas", [{"type": "Canvas", "ReferenceResolution": [1280, 720], "MatchWidthOrHeight": 0.5}], [
         label("Titolo", "ROTOLA", 22, (0.5, 0), (0.5, 0), (0, 14), (400, 30), bold=True, color=GOLD, align="MiddleCenter"),
@@ -199,6 +217,9 @@ def canvas():
         profile(),
         news(),
         ranking(),
+        fragment("menu_profile_card.json"),
+        multiplayer(),
+        music_room(),
         language_panel(),
         obj("PanelMaskFX", [stretch(), image((0, 0, 0, 1), raycast=False)]),
         obj("Loading_", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (600, 60))], [caption("Loading", 30, GOLD)]),
@@ -268,6 +289,9 @@ def menu_scene():
         obj("Polvere", [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/polvere"), "EmissionRate": 18, "StartLifetime": 1.2,
                          "StartSpeed": 0.45, "StartSize": 0.09, "EndSize": 0.3, "StartColor": [0.85, 0.7, 0.5, 0.5],
                          "EndColor": [0.6, 0.45, 0.3, 0], "SpreadAngle": 80, "Gravity": [0, 0.1, 0], "Seed": 5}], pos=(1.5, -1.2, 0)),
+        # Gold dust in the light between the world markers and the sunset, never in front of them.
+        obj("Campo", [{"type": "respown", "Ints": 1000, "maxPos": [14, 4, 4.25], "objMat": res("Materiali/Campi/Menu"),
+                       "objMesh": res("Modelli/Campi/Forme/Pulviscolo")}], pos=(6, 1.5, 6.25)),
         obj("Mondi", children=[world_marker(i) for i in range(7)]),
         obj("Stage", children=[stage_marker(k + 1) for k in range(7)]),
         obj("Indicatore", [{"type": "TextMesh", "Text": "▲", "LineHeight": 0.32, "Color": [1, 0.85, 0.25, 1], "Bold": True}], pos=(0, 1.5, 0.9)),

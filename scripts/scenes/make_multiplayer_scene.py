@@ -56,6 +56,7 @@ def scene():
     core = {
         "type": "QORMultiplayerV1",
         "txtTip": ref("KVCanvasMP/txtTip", "Text"),
+        "txtGiocatori": ref("KVCanvasMP/PanelBInfo/Giocatori", "Text"),
         "ASHitBall": ref("Suoni/ASHitBall", "AudioSource"),
         "ASRll": ref("Suoni/ASRll", "AudioSource"),
         "HitMarker": res("Modelli/HitMarker"),

@@ -90,6 +90,7 @@ internal sealed record DesktopSettings
             ["WebAddress"] = c["WebAddress"] ?? "",
             ["SupportEmail"] = c["SupportEmail"] ?? "",
             ["Rotola:DeveloperMode"] = c["DeveloperMode"] ?? "",
+            ["MultiplayerPort"] = c["MultiplayerPort"] ?? "",
         },
     };
 

@@ -4,6 +4,7 @@
 //                              writes the golden hash beside each one that reaches the target
 //   search STAGE [options]     tries piece drops and the action at chosen frames; see SearchCommand
 //   check                      the content check of every stage template: each broken one with its reasons
+//   difficulty [STAGE...]      the search's share of solving tries, one table row a stage (all when none is named)
 using Rotola.Engine;
 using Rotola.StageTools;
 
@@ -15,6 +16,7 @@ try
     {
         "record-hashes" => HashRecorder.Run(content, args[1..], Console.Out),
         "search" => SearchCommand.Run(content, args[1..], Console.Out),
+        "difficulty" => SearchCommand.Table(content, args[1..], Console.Out),
         "check" => CheckCommand.Run(content, Console.Out),
         _ => Usage(),
     };
@@ -29,6 +31,7 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Rotola.StageTools record-hashes [STAGE...]\n" +
                             "       Rotola.StageTools check\n" +
+                            "       Rotola.StageTools difficulty [STAGE...] [search options]\n" +
                             "       Rotola.StageTools search STAGE [--grid N] [--max-drops K] [--samples N] [--seed S] [--first F] [--last L] [--threads T] [--write NAME]");
     return 2;
 }

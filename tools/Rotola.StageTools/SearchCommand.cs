@@ -16,16 +16,7 @@ public static class SearchCommand
         if (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException("search needs a stage identifier, such as 1_2");
         var stage = args[0];
-        var options = new SearchOptions
-        {
-            Grid = Number(args, "--grid", 4),
-            MaxDrops = Number(args, "--max-drops", 2),
-            Samples = Number(args, "--samples", 400),
-            Seed = Number(args, "--seed", 1),
-            FirstFrame = Number(args, "--first", (int)SearchPlan.AttemptStart + 1),
-            LastFrame = Number(args, "--last", 0),
-            Threads = Number(args, "--threads", Environment.ProcessorCount),
-        };
+        var options = Options(args);
         var report = StageSearch.Run(contentRoot, stage, options);
         Print(report, options, output);
         if (Text(args, "--write") is { } name && Best(report) is { } best)
@@ -35,6 +26,38 @@ public static class SearchCommand
         }
         return report.Solutions.Count > 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// "difficulty [STAGE...] [options]": the search of each stage (every shipped template when none is
+    /// named) as one row of the difficulty table: the share of solving tries, and what a solution reached.
+    /// </summary>
+    public static int Table(string contentRoot, IReadOnlyList<string> args, TextWriter output)
+    {
+        var stages = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        if (stages.Count == 0) stages = StageCheck.CheckAll(contentRoot).Select(r => r.Stage).ToList();
+        var options = Options(args);
+        output.WriteLine("| stage | tries | reach the target | share | coin | time trophy | pieces trophy |");
+        output.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+        foreach (var stage in stages)
+        {
+            var r = StageSearch.Run(contentRoot, stage, options);
+            output.WriteLine(FormattableString.Invariant(
+                $"| {stage} | {r.Tries.Count} | {r.Solutions.Count} | {r.SolvingShare * 100:0.0} % | ") +
+                $"{(r.HasCoin ? Found(r.CoinReachable) : "none")} | {Found(r.TimeTrophyReachable)} | {Found(r.PiecesTrophyReachable)} |");
+        }
+        return 0;
+    }
+
+    private static SearchOptions Options(IReadOnlyList<string> args) => new()
+    {
+        Grid = Number(args, "--grid", 4),
+        MaxDrops = Number(args, "--max-drops", 2),
+        Samples = Number(args, "--samples", 400),
+        Seed = Number(args, "--seed", 1),
+        FirstFrame = Number(args, "--first", (int)SearchPlan.AttemptStart + 1),
+        LastFrame = Number(args, "--last", 0),
+        Threads = Number(args, "--threads", Environment.ProcessorCount),
+    };
 
     public static SearchTry? Best(SearchReport report) =>
         report.Solutions.OrderByDescending(s => (s.Coin ? 1 : 0) + (s.TimeTrophy ? 1 : 0) + (s.PiecesTrophy ? 1 : 0))

@@ -22,6 +22,9 @@ public class AudioClip
     /// <summary>For clips whose samples are made on first use.</summary>
     protected AudioClip() { }
 
+    /// <summary>Music plays at its own volume; every other clip is a sound effect and follows the mixer's effects volume.</summary>
+    public virtual bool IsMusic => false;
+
     public int Channels => Pcm.Channels;
 
     public int SampleRate => Pcm.SampleRate;

@@ -21,6 +21,25 @@ public sealed class AudioMixer
     /// <summary>Gain applied to the whole mix, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>
+    /// Gain of every voice whose clip is not music (<see cref="AudioClip.IsMusic"/>), 0 to 1.
+    /// While a stored key is followed (<see cref="FollowStoredEffectsVolume"/>) it is read from the store each frame.
+    /// </summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    private SettingsStore? _volumeStore;
+    private string _volumeKey = "";
+
+    /// <summary>
+    /// Makes the effects volume the float stored under <paramref name="key"/>, read at every
+    /// frame's mixing, so a sound obeys the player's option however and whenever it was stored.
+    /// </summary>
+    public void FollowStoredEffectsVolume(SettingsStore store, string key)
+    {
+        _volumeStore = store;
+        _volumeKey = key;
+    }
+
     /// <summary>The sources enabled in the host's scene, in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -46,6 +65,7 @@ public sealed class AudioMixer
     internal void Advance(float realSeconds)
     {
         if (!(realSeconds > 0f)) return;
+        if (_volumeStore != null) EffectsVolume = _volumeStore.GetFloat(_volumeKey);
         _owedFrames += realSeconds * (double)SampleRate;
         var frames = (int)_owedFrames;
         _owedFrames -= frames;
@@ -62,7 +82,8 @@ public sealed class AudioMixer
         var mix = _block.AsSpan(0, frames * Channels);
         mix.Clear();
         var master = Math.Clamp(MasterVolume, 0f, 1f);
-        foreach (var source in _sources) source.Render(mix, frames, master, SampleRate);
+        var effects = Math.Clamp(EffectsVolume, 0f, 1f);
+        foreach (var source in _sources) source.Render(mix, frames, master, effects, SampleRate);
         foreach (ref var s in mix) s = Math.Clamp(s, -1f, 1f);
         _output.Write(mix);
         FramesRendered += frames;

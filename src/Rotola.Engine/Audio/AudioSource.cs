@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Adds this source's next <paramref name="frames"/> frames into the mix.</summary>
-    internal void Render(Span<float> mix, int frames, float masterGain, int sampleRate)
+    internal void Render(Span<float> mix, int frames, float masterGain, float effectsGain, int sampleRate)
     {
         var sounding = !_paused && HasVoices;
         _silentFrames = sounding ? 0 : _silentFrames;
@@ -115,21 +115,23 @@ public sealed class AudioSource : Component
 
         var block = Block(frames * 2);
         block.Clear();
-        if (sounding) AdvanceVoices(block, frames, sampleRate);
+        if (sounding) AdvanceVoices(block, frames, effectsGain, sampleRate);
         GetComponent<AudioHighPassFilter>()?.Process(block, sampleRate);
         ApplyGain(block, Mute ? 0f : Math.Clamp(Volume, 0f, 1f));
         (_spectrum ??= new SpectrumAnalyzer()).Record(block);
         for (var i = 0; i < block.Length; i++) mix[i] += block[i] * masterGain;
     }
 
-    private void AdvanceVoices(Span<float> block, int frames, int sampleRate)
+    private void AdvanceVoices(Span<float> block, int frames, float effectsGain, int sampleRate)
     {
         var pitch = Math.Clamp(Pitch, 0f, MaxPitch);
-        if (_main != null && !_main.MixInto(block, frames, Step(_main, pitch, sampleRate), Loop)) _main = null;
+        if (_main != null && !_main.MixInto(block, frames, Step(_main, pitch, sampleRate), Loop, KindGain(_main, effectsGain))) _main = null;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
-            if (!_oneShots[i].MixInto(block, frames, Step(_oneShots[i], pitch, sampleRate), false))
+            if (!_oneShots[i].MixInto(block, frames, Step(_oneShots[i], pitch, sampleRate), false, KindGain(_oneShots[i], effectsGain)))
                 _oneShots.RemoveAt(i);
     }
+
+    private static float KindGain(PlaybackVoice voice, float effectsGain) => voice.Clip.IsMusic ? 1f : effectsGain;
 
     private static double Step(PlaybackVoice voice, float pitch, int sampleRate) =>
         pitch * (double)voice.Clip.SampleRate / sampleRate;

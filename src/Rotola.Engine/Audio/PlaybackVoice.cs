@@ -19,10 +19,11 @@ internal sealed class PlaybackVoice(AudioClip clip, float gain)
     /// <summary>
     /// Adds <paramref name="frames"/> output frames into interleaved stereo, reading
     /// <paramref name="step"/> clip frames per output frame. Answers false once a clip that
-    /// does not loop has ended.
+    /// does not loop has ended. <paramref name="kindGain"/> scales this play on top of its own gain.
     /// </summary>
-    public bool MixInto(Span<float> stereo, int frames, double step, bool loop)
+    public bool MixInto(Span<float> stereo, int frames, double step, bool loop, float kindGain)
     {
+        var gain = Gain * kindGain;
         var pcm = _pcm;
         var length = pcm.Frames;
         if (length == 0) return false;
@@ -46,8 +47,8 @@ internal sealed class PlaybackVoice(AudioClip clip, float gain)
             var b = i1 * channels;
             var left = Lerp(samples[a], hasNext ? samples[b] : 0f, frac);
             var right = Lerp(samples[a + rightOffset], hasNext ? samples[b + rightOffset] : 0f, frac);
-            stereo[2 * i] += left * Gain;
-            stereo[2 * i + 1] += right * Gain;
+            stereo[2 * i] += left * gain;
+            stereo[2 * i + 1] += right * gain;
             Position += step;
         }
         return true;

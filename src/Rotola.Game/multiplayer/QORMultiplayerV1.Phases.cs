@@ -5,6 +5,9 @@ public sealed partial class QORMultiplayerV1
     public const string Saluto = "|Pronto";
     public const string SegnaleVia = "Ok!";
 
+    [System.NonSerialized] private readonly byte[] _inAttesa = new byte[4096];
+    [System.NonSerialized] private byte[]? _primiFrame;
+
     public void GestisciMaMa()
     {
         Stato(MultiplayerTexts.Ricerca);
@@ -53,14 +56,16 @@ public sealed partial class QORMultiplayerV1
             if (mListener is not { } host) return;
             if (host.totTCPnnessi < host.maxConn)
             {
-                host.AccettaConnessioni();
+                var posto = host.totTCPnnessi;
+                var saluto = host.AccettaConnessioni();
+                if (host.totTCPnnessi > posto) Seduto(posto, saluto);
                 return;
             }
             host.Scrivi(host.TcpConnessi, SegnaleVia);
             Pronti();
             return;
         }
-        var letto = playerME.TCP?.Leggi() ?? "ErrNC!";
+        var letto = LeggiSegnale();
         if (letto == SegnaleVia) Pronti();
         else if (letto == "ErrNC!") Stato(MultiplayerTexts.HostAssente);
     }
@@ -91,5 +96,24 @@ public sealed partial class QORMultiplayerV1
     {
         mFase = Fase.attesaConferma;
         Stato(MultiplayerTexts.Pronti);
+        Scene.Log.Info("Multiplayer: all three have the start signal (" + (sonoHoste ? "host" : "client") + ")");
+        IniziaPartita();
+    }
+
+    /// <summary>
+    /// The client's read in the waiting phase. The host's first match frames may travel in the
+    /// same read as "Ok!"; they begin with a byte no text begins with, so "Ok!" is still told
+    /// apart, and the frames are kept for the match.
+    /// </summary>
+    private string LeggiSegnale()
+    {
+        if (playerME.TCP is not { } link) return "ErrNC!";
+        var n = link.LeggiByte(_inAttesa);
+        if (n < 0) return "ErrNC!";
+        var letti = _inAttesa.AsSpan(0, n);
+        var marca = letti.IndexOf(MatchFrame.Marca);
+        var testo = System.Text.Encoding.UTF8.GetString(marca < 0 ? letti : letti[..marca]);
+        if (testo == SegnaleVia && marca >= 0) _primiFrame = letti[marca..].ToArray();
+        return testo;
     }
 }

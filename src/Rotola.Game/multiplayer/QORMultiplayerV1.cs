@@ -145,6 +145,7 @@ public sealed partial class QORMultiplayerV1 : Behaviour, IDisposable
             case Fase.neutrale: GestisciMaMa(); break;
             case Fase.CaricaPlayers: GestisciCaricaPlyers(); break;
             case Fase.attesaConnessioni: GestisciConnessioni(); break;
+            case Fase.attesaConferma: GestisciPartita(); break;
         }
     }
 
@@ -158,6 +159,7 @@ public sealed partial class QORMultiplayerV1 : Behaviour, IDisposable
         mListener = null;
         playerME.TCP?.Dispose();
         playerME.TCP = null;
+        _relay = null;
     }
 
     public void BakToMenu()

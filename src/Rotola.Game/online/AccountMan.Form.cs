@@ -136,6 +136,15 @@ public sealed partial class AccountMan
 
     public void Esci() => Scene.LoadScene(ScenaMenu);
 
+    /// <summary>Without a pointer the screen still has a way out: "B" or Escape close the policy, else lead back to the menu.</summary>
+    public override void Update()
+    {
+        var input = Scene.Input;
+        if (Scene.Ui.IsEditingText || !(input.GetButtonDown("B") || input.GetButtonDown("Cancel"))) return;
+        if (ifPP is { ActiveSelf: true }) ifPPON_OFF();
+        else Esci();
+    }
+
     public string DownloadString(string address) => Server.DownloadString(address);
 
     private AccountForm Modulo() => new(Testo(AccountForm.CampoHash), Testo(AccountForm.CampoNick), Testo(AccountForm.CampoPassword),

@@ -89,9 +89,20 @@ public sealed class gestoreTabella : Behaviour
 
     public string DownloadString(string address) => Server.DownloadString(address);
 
-    /// <summary>The panel fades in over two seconds.</summary>
+    [NonSerialized] private bool _assePagine;
+
+    /// <summary>The panel fades in over two seconds. Keyboard and pad reach it too: left and right turn the page, "B" or Escape close it.</summary>
     public override void Update()
     {
+        var input = Scene.Input;
+        if (input.GetButtonDown("B") || input.GetButtonDown("Cancel"))
+        {
+            Distruggi();
+            return;
+        }
+        var step = AxisLatch.Step(input.GetAxis("Horizontal"), ref _assePagine);
+        if (step > 0) pgNext();
+        else if (step < 0) pgPrev();
         if (GetComponent<Image>() is not { } image || image.Color.W >= 1) return;
         image.Color = new Vector4(1, 1, 1, Math.Min(1, image.Color.W + 0.5f * Scene.Time.DeltaTime));
     }

@@ -81,6 +81,7 @@ public sealed partial class QORCoreMan
         ImpostaLuce();
         ImpostaMusicaEPuntiDiVista(props);
         UnisciQOR();
+        PosaCampo(props);
         ApplicaMateriali(props);
         if (!PrendiPallaEBersaglio(props)) return;
         ImpostaTestiStage(props);

@@ -69,10 +69,8 @@ public class LinkTests
     public void A_client_that_leaves_counts_as_not_sent_and_reads_as_not_connected()
     {
         using var host = Loopback.Host();
-        using var gone = Loopback.Client(host, "Ann|Pronto");
-        Loopback.Until(host.AccettaConnessioni);
-        using var stays = Loopback.Client(host, "Bea|Pronto");
-        Loopback.Until(host.AccettaConnessioni);
+        using var gone = Loopback.Seated(host, "Ann|Pronto");
+        using var stays = Loopback.Seated(host, "Bea|Pronto");
         gone.finisci();
         Assert.Equal("ErrNC!", Loopback.Until(() => host.Leggi(0)));
         Assert.Equal("0|-11|-1", host.Scrivi(host.TcpConnessi, "Ok!"));

@@ -19,6 +19,14 @@ internal static class Loopback
         return client;
     }
 
+    /// <summary>A client that greeted and was seated by the host.</summary>
+    public static KVMPClient Seated(KVMPServer host, string saluto)
+    {
+        var client = Client(host, saluto);
+        Assert.Equal(saluto + "<EOF>", Until(host.AccettaConnessioni));
+        return client;
+    }
+
     /// <summary>A raw socket to the host, for peers that do not follow the greeting.</summary>
     public static TcpClient Raw(KVMPServer host)
     {

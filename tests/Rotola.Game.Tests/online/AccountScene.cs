@@ -8,10 +8,13 @@ internal sealed class AccountScene : IDisposable
 {
     public const string Id = "20240305_abcdefghij_01";
 
+    private readonly NextFrameInput _input = new();
+
     private AccountScene(HeadlessHost host, ScriptedServer server)
     {
         Host = host;
         Server = server;
+        host.InputSource = _input;
     }
 
     public HeadlessHost Host { get; }
@@ -66,6 +69,15 @@ internal sealed class AccountScene : IDisposable
         Core.ifPPON_OFF();
         Core.ifPPON_OFF();
         Host.Get<Toggle>("chkAccetto").IsOn = true;
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Presses a virtual button for one frame and lets it go.</summary>
+    public void Tap(string button)
+    {
+        _input.Queue(i => i.SetButton(button, true));
+        Host.RunFrames(1);
+        _input.Queue(i => i.SetButton(button, false));
         Host.RunFrames(1);
     }
 

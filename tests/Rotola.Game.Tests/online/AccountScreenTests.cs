@@ -92,6 +92,18 @@ public class AccountScreenTests
     }
 
     [Fact]
+    public void Escape_closes_the_policy_first_and_then_leads_back_to_the_menu()
+    {
+        using var screen = AccountScene.Open(Anonimo);
+        screen.Core.ifPPON_OFF();
+        screen.Tap("Cancel");
+        Assert.False(screen.Active("ifPP"));
+        Assert.Equal("AccountMobile", screen.Host.Scene!.Name);
+        screen.Tap("B");
+        Assert.Equal("Menu", screen.Host.Scene!.Name);
+    }
+
+    [Fact]
     public void Creating_sends_the_form_with_the_chosen_flag_and_shows_the_answer_on_the_closing_panel()
     {
         using var screen = AccountScene.Open(Anonimo, s =>

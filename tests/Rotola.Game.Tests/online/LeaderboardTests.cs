@@ -186,6 +186,36 @@ public class LeaderboardTests
         Assert.Equal(1f, menu.Host.Get<Image>(Panel).Color.W);
     }
 
+    [Fact]
+    public void The_pad_turns_the_pages_and_closes_the_table_and_the_menu_does_not_take_the_press()
+    {
+        using var menu = Open("45", Page(45, Row(1)));
+        var table = menu.Host.Get<gestoreTabella>(Panel);
+        menu.Axis("Horizontal", 1);
+        menu.Axis("Horizontal", 1);
+        Assert.Equal(2, table.pg);
+        menu.Axis("Horizontal", 0);
+        menu.Axis("Horizontal", 1);
+        menu.Axis("Horizontal", 0);
+        menu.Axis("Horizontal", 1);
+        Assert.Equal(3, table.pg);
+        // Past the last page nothing turns; one push back is one page back.
+        menu.Axis("Horizontal", 0);
+        menu.Axis("Horizontal", 1);
+        Assert.Equal(3, table.pg);
+        menu.Axis("Horizontal", 0);
+        menu.Axis("Horizontal", -1);
+        Assert.Equal(2, table.pg);
+        menu.Axis("Horizontal", 0);
+
+        menu.Tap("Cancel");
+        Assert.Null(menu.Scene.Find(Panel));
+        Assert.False(menu.Core.tabOn);
+        // The press that closed the table asks nothing of the menu.
+        Assert.False(menu.Core.pausa);
+        Assert.Null(menu.Scene.Find("Canvas/PanelMSGBox"));
+    }
+
     [Theory]
     [InlineData(125.5f, "02:05:50")]
     [InlineData(12.5f, "00:12:50")]

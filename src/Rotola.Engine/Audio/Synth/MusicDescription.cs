@@ -19,5 +19,7 @@ public sealed class MusicDescription : SynthClip
 
     public ReverbEffect? Reverb;
 
+    public override bool IsMusic => true;
+
     private protected override PcmData Synthesise() => MusicRenderer.Render(this);
 }

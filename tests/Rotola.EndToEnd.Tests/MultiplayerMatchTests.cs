@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Rotola.EndToEnd.Tests;
+
+/// <summary>
+/// Three real program processes, each with its own data folder and virtual display, meet through
+/// the real game server on loopback: match-making, the plan, the link on a port of their own, and
+/// the start signal, after which each window shows all three balls.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class MultiplayerMatchTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    [Fact]
+    public async Task Three_programs_gathered_by_the_server_all_reach_the_start_signal()
+    {
+        var root = Directory.CreateTempSubdirectory("rotola-e2e-mp-").FullName;
+        var (server, baseAddress) = StartServer(Path.Combine(root, "server"));
+        try
+        {
+            string[] devices = ["e2e-mp-anna", "e2e-mp-bea", "e2e-mp-cleo"];
+            using (var http = new HttpClient { BaseAddress = new Uri(baseAddress), Timeout = TimeSpan.FromSeconds(10) })
+                foreach (var id in devices)
+                    Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/lumo_NEW_Ute.Asp?idDisp=" + id + "&Nick=Anonimous&passW=&email=")).StatusCode);
+
+            var port = FreePort().ToString(CultureInfo.InvariantCulture);
+            var runs = devices.Select(id => Task.Run(() => RunDevice(root, id, baseAddress, port))).ToArray();
+            var results = await Task.WhenAll(runs);
+
+            foreach (var (id, run) in devices.Zip(results))
+            {
+                Assert.True(run.ExitCode == 0, id + ": " + run.AllOutput);
+                Assert.Contains("all three have the start signal", run.AllOutput, StringComparison.Ordinal);
+                var shot = run.Screenshot ?? throw new InvalidOperationException(id + ": no screenshot");
+                // Three balls stand on the platform in the middle of the window.
+                Assert.True(shot.Variety(380, 290, 520, 100) > 40, id + ": the balls are not on screen");
+            }
+            Assert.Single(results, r => r.AllOutput.Contains("start signal (host)", StringComparison.Ordinal));
+            Assert.Equal(2, results.Count(r => r.AllOutput.Contains("start signal (client)", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            server.Dispose();
+        }
+    }
+
+    private static ProgramRun RunDevice(string root, string id, string baseAddress, string port)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(root, id)).FullName;
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            "{\"format\": 1, \"ints\": {\"Lingua_\": 2, \"Saves\": 1}, \"floats\": {}, \"strings\": {\"mIDQor\": \"" + id + "\"}}");
+        var shot = Path.Combine(root, id + ".png");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRunner.ProgramPath, "--data-dir", data,
+                     "--server", baseAddress, "--scene", "MultiPlayerCore", "--frames", "900", "--screenshot", shot })
+            start.ArgumentList.Add(a);
+        start.Environment["ROTOLA_MultiplayerPort"] = port;
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException(id + " did not end within " + Limit);
+        }
+        return new ProgramRun(p.ExitCode, output.Result, errors.Result, File.Exists(shot) ? Picture.Load(shot) : null);
+    }
+
+    /// <summary>The standalone server of the checkout's build, on a loopback port, with its own data folder.</summary>
+    private static (Process, string) StartServer(string data)
+    {
+        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "Rotola.Server.dll"));
+        var port = FreePort();
+        var address = "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--urls", address, "--Rotola:DataDirectory", data, "--Logging:LogLevel:Default", "Warning" })
+            start.ArgumentList.Add(a);
+        var p = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        for (var i = 0; i < 100; i++)
+        {
+            try
+            {
+                if (probe.GetAsync(address + "/C6.html").Result.IsSuccessStatusCode) return (p, address);
+            }
+            catch (AggregateException)
+            {
+                // Not listening yet.
+            }
+            if (p.HasExited) break;
+            Thread.Sleep(100);
+        }
+        p.Kill(entireProcessTree: true);
+        p.Dispose();
+        throw new InvalidOperationException("the server never answered");
+    }
+
+    private static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+}

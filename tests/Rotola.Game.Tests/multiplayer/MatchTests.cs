@@ -1,0 +1,168 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using Rotola.Engine;
+using Fase = Rotola.Game.QORMultiplayerV1.Fase;
+
+namespace Rotola.Game.Tests.Multiplayer;
+
+public class MatchTests
+{
+    /// <summary>Three devices of one match, past the start signal: Anna hosts, Bea and Cleo join.</summary>
+    private sealed class Match : IDisposable
+    {
+        public MultiplayerScene Anna { get; }
+        public MultiplayerScene Bea { get; }
+        public MultiplayerScene Cleo { get; }
+
+        public Match()
+        {
+            int porta;
+            using (var l = new TcpListener(IPAddress.Loopback, 0))
+            {
+                l.Start();
+                porta = ((IPEndPoint)l.LocalEndpoint).Port;
+            }
+            Anna = new MultiplayerScene("dev-a", "Anna01", porta);
+            Bea = new MultiplayerScene("dev-b", "Bea001", porta);
+            Cleo = new MultiplayerScene("dev-c", "Cleo01", porta);
+            Anna.Server.Answers["/MP/pianoMaMa.asp"] = "si#" + MultiplayerScene.Record("Bea001", "0,0,1") + "#" + MultiplayerScene.Record("Cleo01", "0,1,0");
+            Bea.Server.Answers["/MP/pianoMaMa.asp"] = "127.0.0.1#" + MultiplayerScene.Record("Anna01", "1,0,1") + "#" + MultiplayerScene.Record("Cleo01", "0,1,0");
+            Cleo.Server.Answers["/MP/pianoMaMa.asp"] = "127.0.0.1#" + MultiplayerScene.Record("Anna01", "1,0,1") + "#" + MultiplayerScene.Record("Bea001", "0,0,1");
+            foreach (var s in All) s.Core.mFase = Fase.CaricaPlayers;
+            Anna.Frame();
+            // Cleo greets first: seats follow the order of arrival, not of the plan.
+            Cleo.Frame();
+            Assert.True(Loopback.Until(Anna.Frame, () => Anna.Core.mListener!.totTCPnnessi == 1));
+            Bea.Frame();
+            Assert.True(Loopback.Until(Anna.Frame, () => Anna.Core.mFase == Fase.attesaConferma));
+            Assert.True(Loopback.Until(() => { Bea.Frame(); Cleo.Frame(); },
+                () => Bea.Core.mFase == Fase.attesaConferma && Cleo.Core.mFase == Fase.attesaConferma));
+            Assert.True(Loopback.Until(Round, () => All.All(s => s.Core.Relay!.Numero >= 0)));
+        }
+
+        public MultiplayerScene[] All => [Anna, Bea, Cleo];
+
+        public void Round()
+        {
+            foreach (var s in All) s.Frame();
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in All) s.Dispose();
+        }
+    }
+
+    private static Vector2 Ball(MultiplayerScene s, string name) => new(s.Host.Get(name).Transform.Position.X, s.Host.Get(name).Transform.Position.Y);
+
+    /// <summary>Holds the local ball still at <paramref name="at"/>, so what the others see can be compared with it.</summary>
+    private static void Place(MultiplayerScene s, Vector2 at)
+    {
+        s.Core.mPallaRB!.BodyType = RigidbodyType2D.Kinematic;
+        s.Core.mPallaRB.Velocity = Vector2.Zero;
+        s.Core.mPallaRB.MovePosition(at);
+    }
+
+    /// <summary>Runs rounds until <paramref name="seen"/> holds, a bounded number of times.</summary>
+    private static bool Until(Match m, Func<bool> seen) => Loopback.Until(m.Round, seen);
+
+    [Fact]
+    public void Each_device_sees_the_other_two_balls_where_their_players_put_them_in_their_plan_colours()
+    {
+        using var m = new Match();
+        Place(m.Anna, new Vector2(2f, 3f));
+        Place(m.Bea, new Vector2(-4f, 5f));
+        Place(m.Cleo, new Vector2(7f, -1f));
+        Assert.True(Until(m, () => Near(Ball(m.Bea, "mPallaP2"), new(2f, 3f)) && Near(Ball(m.Cleo, "mPallaP2"), new(2f, 3f))));
+        Assert.True(Until(m, () => Near(Ball(m.Anna, "mPallaP2"), new(-4f, 5f)) && Near(Ball(m.Cleo, "mPallaP3"), new(-4f, 5f))));
+        Assert.True(Until(m, () => Near(Ball(m.Anna, "mPallaP3"), new(7f, -1f)) && Near(Ball(m.Bea, "mPallaP3"), new(7f, -1f))));
+
+        Assert.Equal(new Vector4(0, 0, 1, 1), m.Anna.Host.Get<MeshRenderer>("mPallaP2").Material!.Color);
+        Assert.Equal(new Vector4(1, 0, 1, 1), m.Cleo.Host.Get<MeshRenderer>("mPallaP2").Material!.Color);
+        // Another player's ball is a picture: nothing of it is in this device's physics.
+        Assert.False(m.Bea.Host.Get<Collider2D>("mPallaP3").Enabled);
+        Assert.False(m.Bea.Host.Get<Rigidbody2D>("mPallaP2").Enabled);
+        Assert.True(m.Bea.Host.Get<Rigidbody2D>("mPallaME").Enabled);
+    }
+
+    [Fact]
+    public void The_host_numbers_the_clients_by_seat_and_each_ball_starts_in_its_own_lane()
+    {
+        using var m = new Match();
+        // Cleo greeted first.
+        Assert.Equal((0, 1, 2), (m.Anna.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, m.Bea.Core.Relay!.Numero));
+        var lanes = m.All.Select(s => s.Core.mPallaRB!.Position.X).ToArray();
+        Assert.Equal(3, lanes.Distinct().Count());
+        Assert.True(Until(m, () => Math.Abs(Ball(m.Bea, "mPallaP3").X - lanes[2]) < 0.05f && Math.Abs(Ball(m.Anna, "mPallaP2").X - lanes[1]) < 0.05f));
+    }
+
+    [Fact]
+    public void A_client_that_leaves_is_shown_gone_and_the_other_two_play_on()
+    {
+        using var m = new Match();
+        m.Bea.Core.Dispose();
+        Assert.True(Until(m, () => !m.Anna.Host.Get("mPallaP2").ActiveSelf && !m.Cleo.Host.Get("mPallaP3").ActiveSelf));
+        Assert.Contains("Bea001  ✕", m.Anna.Core.txtGiocatori!.Value);
+        Place(m.Cleo, new Vector2(1f, 1f));
+        Assert.True(Until(m, () => Near(Ball(m.Anna, "mPallaP3"), new(1f, 1f))));
+        Assert.True(m.Cleo.Host.Get("mPallaP2").ActiveSelf);
+    }
+
+    [Fact]
+    public void When_the_host_leaves_both_clients_show_the_others_gone_and_keep_their_way_to_the_menu()
+    {
+        using var m = new Match();
+        m.Anna.Core.Dispose();
+        Assert.True(Until(m, () => !m.Bea.Host.Get("mPallaP2").ActiveSelf && !m.Cleo.Host.Get("mPallaP2").ActiveSelf));
+        m.Bea.Press(Key.Escape);
+        m.Bea.Frame();
+        Assert.Equal(QORCoreMan.ScenaMenu, m.Bea.Host.Scene!.Name);
+    }
+
+    [Fact]
+    public void A_client_sending_a_broken_stream_is_dropped_and_cannot_speak_for_another()
+    {
+        using var host = Loopback.Host();
+        using var liar = Loopback.Seated(host, "Ann|Pronto");
+        using var honest = Loopback.Seated(host, "Bea|Pronto");
+        var relay = MatchRelay.DaHost(host);
+        var heard = new List<(int, PosizionePalla)>();
+        // The liar claims to be player 2 and then breaks the stream.
+        liar.ScriviByte(MatchFrame.Posizione(2, new PosizionePalla(9, 9, 0, 0, 0, 1)).ToArray());
+        liar.ScriviByte([0x00, 0x01]);
+        Assert.True(Loopback.Until(() => relay.Ricevi((g, p) => heard.Add((g, p))), () => relay.Andato(1)));
+        Assert.Equal([(1, new PosizionePalla(9, 9, 0, 0, 0, 1))], heard);
+        Assert.False(relay.Andato(2));
+        var told = MatchRelay.DaClient(honest);
+        var seen = new List<int>();
+        Assert.True(Loopback.Until(() => told.Ricevi((g, _) => seen.Add(g)), () => told.Andato(1)));
+        Assert.Equal([1], seen);
+    }
+
+    [Fact]
+    public async Task A_peer_that_floods_the_host_never_holds_its_frame_and_is_read_in_order_over_later_frames()
+    {
+        using var host = Loopback.Host(maxConn: 1);
+        using var flood = Loopback.Seated(host, "Ann|Pronto");
+        var relay = MatchRelay.DaHost(host);
+        const int sent = 5000;
+        var bytes = Enumerable.Range(0, sent).SelectMany(i => MatchFrame.Posizione(0, new PosizionePalla(i, 0, 0, 0, 0, 0)).ToArray()).ToArray();
+        var writer = Task.Run(() => flood.ScriviByte(bytes));
+        var heard = new List<float>();
+        var frames = 0;
+        Assert.True(Loopback.Until(() =>
+        {
+            var before = heard.Count;
+            relay.Ricevi((_, p) => heard.Add(p.X));
+            // One frame takes at most a bounded share of what waits.
+            Assert.True(heard.Count - before <= 4 * 4096 / 28 + 1);
+            frames++;
+        }, () => heard.Count == sent, tries: 4000));
+        Assert.True(await writer);
+        Assert.True(frames > 1);
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => (float)i), heard);
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.05f;
+}
