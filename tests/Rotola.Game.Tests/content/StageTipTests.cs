@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Rotola.StageTools;
+using Rotola.Verifier;
 using static Rotola.Game.KVGestoreMultiLingua;
 using static Rotola.Game.StageProps;
 
