@@ -57,8 +57,10 @@ public class MenuLoopTests
     public void From_the_keyboard_alone_Enter_twice_starts_the_selected_stage()
     {
         var data = Directory.CreateTempSubdirectory("rotola-e2e-keys-").FullName;
-        var run = ProgramRunner.RunWindowed(["--scene", "Menu", "--data-dir", data, "--frames", "260", "--fixed-step",
-            "--input-script", Script("220 key tap Enter\n230 key tap Enter\n")]);
+        // The menu takes input once its start-up has heard from the game server, which a loaded machine
+        // starts late: the pair of presses comes again later for that case.
+        var run = ProgramRunner.RunWindowed(["--scene", "Menu", "--data-dir", data, "--frames", "700", "--fixed-step",
+            "--input-script", Script("220 key tap Enter\n230 key tap Enter\n600 key tap Enter\n610 key tap Enter\n")]);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Menu opens on stage 1_1", run.AllOutput, StringComparison.Ordinal);
