@@ -63,7 +63,9 @@ public sealed partial class QORMultiplayerV1
         if (Scene.Input.GetKey(Key.LeftArrow)) asse -= 1f;
         if (Scene.Input.GetKey(Key.RightArrow)) asse += 1f;
         // World −x is screen-right for the stage camera.
-        if (asse != 0f) palla.AddForce(new Vector2(-Spinta * Math.Clamp(asse, -1f, 1f), 0f));
+        // An impulse in proportion to the frame's time: a force would pile up over frames without a
+        // physics step, and a device drawing faster would push harder.
+        if (asse != 0f) palla.AddForce(new Vector2(-Spinta * Math.Clamp(asse, -1f, 1f) * Scene.Time.DeltaTime, 0f), ForceMode2D.Impulse);
     }
 
     /// <summary>The ball that shows player <paramref name="giocatore"/> of the link on this device.</summary>
