@@ -7,20 +7,24 @@ generator; the output is deterministic and is committed with any change to this 
 from make_menu_scenes import obj, ref, res, rect, stretch, text, image, outline, call, button, label, caption, write, PLATE, GOLD, CREAM
 
 CORE = "MultiPlayerCore"
-BALLS = [("mPallaME", (1, 0.55, 0.1, 1), -1.2), ("mPallaP2", (0.3, 0.6, 1, 1), 0), ("mPallaP3", (0.4, 0.9, 0.4, 1), 1.2)]
+# Name, colour before the plan gives one, lane of depth: the race runs along x, and the other two
+# balls are pictures in lanes of their own, so no ball hides another.
+BALLS = [("mPallaME", (1, 0.55, 0.1, 1), 0), ("mPallaP2", (0.3, 0.6, 1, 1), 0.75), ("mPallaP3", (0.4, 0.9, 0.4, 1), -0.75)]
+START_X = 3.6
+TARGET_X = -3.6
 
 
 def ball_material(name, color):
     return {"type": "Material", "Name": name, "Color": list(color), "Emission": [0.05, 0.05, 0.05, 1]}
 
 
-def ball(name, x):
+def ball(name, z):
     return obj(name, [{"type": "MeshFilter", "Primitive": "Sphere"}, {"type": "MeshRenderer", "Material": res("Materiali/MP/" + name)},
                       {"type": "Rigidbody2D", "Mass": 1, "AngularDrag": 0.5, "Drag": 0.1},
                       {"type": "CircleCollider2D", "Radius": 0.5, "Friction": 0.8},
                       {"type": "mBallManMP"}],
                [obj("Luce", [{"type": "Light", "Type": "Point", "Intensity": 0, "Range": 2, "Color": "#FFE7C0"}])],
-               pos=(x, 0.25, 0), scale=(0.5, 0.5, 0.5), tag="mPalla")
+               pos=(START_X, 0.25, z), scale=(0.5, 0.5, 0.5), tag="mPalla")
 
 
 def piece_button(name, sprite):
@@ -44,7 +48,10 @@ def canvas():
             obj("bttACT", [rect((0, 0), (0, 0), (0, 0), (96, 96)), image((0.2, 0.34, 0.6, 0.95)), button()], [
                 obj("imgActVID", [stretch(), image(sprite="Imgs/Access_Denied", raycast=False, preserve=True)])]),
         ], active=False),
-        obj("PanelOver", [stretch(), image((0, 0, 0, 0.5), raycast=False)], active=False),
+        obj("PanelOver", [rect((0.5, 0.5), (0.5, 0.5), (0, 40), (520, 230)), image(PLATE, raycast=False)], [
+            label("Titolo", "Classifica · Ranking", 28, (0.5, 0), (0.5, 0), (0, 14), (480, 44), bold=True, color=GOLD, align="MiddleCenter"),
+            label("Classifica", "", 26, (0.5, 0), (0.5, 0), (0, 66), (460, 150), color=CREAM, align="UpperLeft"),
+        ], active=False),
         obj("PanelMSGBox", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (620, 260)), image((0.1, 0.07, 0.04, 0.97))], active=False),
         obj("txtTip", [rect((0.5, 1), (0.5, 1), (0, -20), (900, 72)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
         obj("bttMenu", [rect((0, 1), (0, 1), (16, -16), (160, 52)), image((0.45, 0.16, 0.12, 0.92)), button(call(CORE, "BakToMenu"))],
@@ -57,6 +64,7 @@ def scene():
         "type": "QORMultiplayerV1",
         "txtTip": ref("KVCanvasMP/txtTip", "Text"),
         "txtGiocatori": ref("KVCanvasMP/PanelBInfo/Giocatori", "Text"),
+        "txtClassifica": ref("KVCanvasMP/PanelOver/Classifica", "Text"),
         "ASHitBall": ref("Suoni/ASHitBall", "AudioSource"),
         "ASRll": ref("Suoni/ASRll", "AudioSource"),
         "HitMarker": res("Modelli/HitMarker"),
@@ -66,7 +74,7 @@ def scene():
     return {"objects": [
         obj(CORE, [core]),
         obj("mCam", [{"type": "Camera", "FieldOfView": 30, "NearClipPlane": 0.05, "FarClipPlane": 200, "BackgroundColor": "#1E2A3C"}],
-            pos=(0, 1.4, 9), rot=(8, 180, 0), tag="MainCamera"),
+            pos=(0, 2.6, 13), rot=(11, 180, 0), tag="MainCamera"),
         obj("FPSObj", active=False),
         obj("mLuce", [{"type": "Light", "Type": "Directional", "Intensity": 1.0, "Color": "#FFF1DC", "Shadows": "Soft", "ShadowStrength": 0.55}],
             rot=(50, 150, 0)),
@@ -76,10 +84,10 @@ def scene():
             obj("ASRll", [{"type": "AudioSource", "Clip": res("Audio/Sfx/roll"), "PlayAtStart": True, "Loop": True, "Volume": 0}]),
         ]),
         obj("Pedana", [{"type": "MeshFilter", "Primitive": "Cube"}, {"type": "MeshRenderer", "Material": res("Materiali/mechMat")},
-                       {"type": "BoxCollider2D", "Size": [1, 1], "Friction": 0.9}], pos=(0, -0.25, 0), scale=(5, 0.5, 2)),
+                       {"type": "BoxCollider2D", "Size": [1, 1], "Friction": 0.9}], pos=(0, -0.25, 0), scale=(9, 0.5, 2.4)),
         obj("mCyli", [{"type": "MeshFilter", "Primitive": "Cylinder"}, {"type": "MeshRenderer", "Material": res("Materiali/bersaglio")}],
-            pos=(0, -0.1, -1.2), scale=(0.9, 0.2, 0.9)),
-        *[ball(n, x) for n, _, x in BALLS],
+            pos=(TARGET_X, 0.05, 0), scale=(0.9, 0.2, 2.2)),
+        *[ball(n, z) for n, _, z in BALLS],
     ] + [canvas()]}
 
 

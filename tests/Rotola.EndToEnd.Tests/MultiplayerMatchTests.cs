@@ -7,16 +7,19 @@ namespace Rotola.EndToEnd.Tests;
 
 /// <summary>
 /// Three real program processes, each with its own data folder and virtual display, meet through
-/// the real game server on loopback: match-making, the plan, the link on a port of their own, and
-/// the start signal, after which each window shows all three balls.
+/// the real game server on loopback: match-making, the plan, the link on a port of their own and
+/// the start signal; then they race, each holding the push key from its input script, and all
+/// three name the same winner.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MultiplayerMatchTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
+    private static readonly System.Text.RegularExpressions.Regex Winner = new("the race is over; first: player (\\d)");
+
     [Fact]
-    public async Task Three_programs_gathered_by_the_server_all_reach_the_start_signal()
+    public async Task Three_programs_gathered_by_the_server_reach_the_start_signal_race_and_agree_on_the_winner()
     {
         var root = Directory.CreateTempSubdirectory("rotola-e2e-mp-").FullName;
         var (server, baseAddress) = StartServer(Path.Combine(root, "server"));
@@ -36,9 +39,12 @@ public class MultiplayerMatchTests
                 Assert.True(run.ExitCode == 0, id + ": " + run.AllOutput);
                 Assert.Contains("all three have the start signal", run.AllOutput, StringComparison.Ordinal);
                 var shot = run.Screenshot ?? throw new InvalidOperationException(id + ": no screenshot");
-                // Three balls stand on the platform in the middle of the window.
-                Assert.True(shot.Variety(380, 290, 520, 100) > 40, id + ": the balls are not on screen");
+                // The end panel, a light plate of text, stands in the middle of the window.
+                Assert.True(shot.Variety(400, 250, 480, 200) > 20, id + ": no end panel on screen");
             }
+            var winners = results.Select(r => Winner.Match(r.AllOutput)).ToArray();
+            Assert.All(winners, w => Assert.True(w.Success, "a program did not finish the race"));
+            Assert.Single(winners.Select(w => w.Groups[1].Value).Distinct());
             Assert.Single(results, r => r.AllOutput.Contains("start signal (host)", StringComparison.Ordinal));
             Assert.Equal(2, results.Count(r => r.AllOutput.Contains("start signal (client)", StringComparison.Ordinal)));
         }
@@ -56,9 +62,12 @@ public class MultiplayerMatchTests
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"format\": 1, \"ints\": {\"Lingua_\": 2, \"Saves\": 1}, \"floats\": {}, \"strings\": {\"mIDQor\": \"" + id + "\"}}");
         var shot = Path.Combine(root, id + ".png");
+        // The push key held from the first frame: it pushes only once the countdown is over.
+        var script = Path.Combine(root, id + ".txt");
+        File.WriteAllText(script, "1 key down RightArrow\n");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRunner.ProgramPath, "--data-dir", data,
-                     "--server", baseAddress, "--scene", "MultiPlayerCore", "--frames", "900", "--screenshot", shot })
+                     "--server", baseAddress, "--scene", "MultiPlayerCore", "--frames", "1500", "--input-script", script, "--screenshot", shot })
             start.ArgumentList.Add(a);
         start.Environment["ROTOLA_MultiplayerPort"] = port;
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

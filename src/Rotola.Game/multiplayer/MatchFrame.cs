@@ -13,6 +13,12 @@ public enum MatchFrameKind : byte
 
     /// <summary>The host tells a client its number in the match, once, first of all.</summary>
     Posto = 3,
+
+    /// <summary>The host starts the race's countdown.</summary>
+    Via = 4,
+
+    /// <summary>A player's ball reached the target, after this many seconds of race.</summary>
+    Arrivo = 5,
 }
 
 /// <summary>
@@ -61,6 +67,18 @@ public readonly record struct MatchFrame(MatchFrameKind Tipo, byte Giocatore, by
         BinaryPrimitives.WriteSingleLittleEndian(d.AsSpan(20), p.Tempo);
         return new MatchFrame(MatchFrameKind.Posizione, giocatore, d);
     }
+
+    /// <summary>An event of the race with one number (seconds): the countdown or an arrival.</summary>
+    public static MatchFrame Evento(MatchFrameKind tipo, byte giocatore, float valore)
+    {
+        var d = new byte[4];
+        BinaryPrimitives.WriteSingleLittleEndian(d, valore);
+        return new MatchFrame(tipo, giocatore, d);
+    }
+
+    /// <summary>The number an event frame carries, or null when it is not a finite one.</summary>
+    public float? LeggiValore() =>
+        Tipo is MatchFrameKind.Via or MatchFrameKind.Arrivo && Dati.Length == 4 && BinaryPrimitives.ReadSingleLittleEndian(Dati) is var v && float.IsFinite(v) ? v : null;
 
     /// <summary>The position a frame carries, or null when it is not a well-formed position with finite numbers.</summary>
     public PosizionePalla? LeggiPosizione()

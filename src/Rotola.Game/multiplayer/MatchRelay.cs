@@ -58,9 +58,27 @@ public sealed class MatchRelay
         Diffondi(frame, escluso: -1);
     }
 
-    /// <summary>Takes every frame that has arrived and hands each ball position, by player, to <paramref name="posizione"/>.</summary>
+    /// <summary>
+    /// Sends a race event of this device: the host's goes to both clients; a client's goes to the
+    /// host, which stamps and passes it on. Only the host may start the countdown.
+    /// </summary>
+    public void InviaEvento(MatchFrameKind tipo, float valore)
+    {
+        if (_client != null)
+        {
+            if (!_client.ScriviByte(MatchFrame.Evento(tipo, 0, valore).ToArray())) Perso(0);
+            return;
+        }
+        Diffondi(MatchFrame.Evento(tipo, 0, valore), escluso: -1);
+    }
+
+    /// <summary>Race events heard in the last <see cref="Ricevi"/>: player, kind, seconds.</summary>
+    public List<(int Giocatore, MatchFrameKind Tipo, float Valore)> Eventi { get; } = [];
+
+    /// <summary>Takes every frame that has arrived and hands each ball position, by player, to <paramref name="posizione"/>; race events gather in <see cref="Eventi"/>.</summary>
     public void Ricevi(Action<int, PosizionePalla> posizione)
     {
+        Eventi.Clear();
         for (var k = 0; k < _readers.Length; k++)
         {
             var giocatore = _host != null ? k + 1 : 0;
@@ -86,6 +104,11 @@ public sealed class MatchRelay
             // What a client says is about itself: the host writes who sent it.
             var timbrato = f with { Giocatore = (byte)(k + 1) };
             if (f.Tipo == MatchFrameKind.Uscita) Perso(k + 1);
+            else if (f.Tipo == MatchFrameKind.Arrivo && timbrato.LeggiValore() is { } t)
+            {
+                Eventi.Add((k + 1, f.Tipo, t));
+                Diffondi(timbrato, escluso: k);
+            }
             else if (timbrato.LeggiPosizione() is { } p)
             {
                 posizione(k + 1, p);
@@ -96,6 +119,7 @@ public sealed class MatchRelay
         if (f.Giocatore > 2) return;
         if (f.Tipo == MatchFrameKind.Posto && Numero < 0 && f.Giocatore is 1 or 2) Numero = f.Giocatore;
         else if (f.Tipo == MatchFrameKind.Uscita) _andati[f.Giocatore] = true;
+        else if (f.LeggiValore() is { } v && (f.Tipo == MatchFrameKind.Arrivo || f.Giocatore == 0)) Eventi.Add((f.Giocatore, f.Tipo, v));
         else if (f.LeggiPosizione() is { } q) posizione(f.Giocatore, q);
     }
 

@@ -26,4 +26,10 @@ public static class MultiplayerTexts
 
     public const string HostAssente =
         "Il Hoste non risponde. Esc per tornare al menu|The host does not answer. Esc for the menu|L'hôte ne répond pas. Échap pour le menu|El anfitrión no responde. Esc para el menú|O anfitrião não responde. Esc para o menu|Der Host antwortet nicht. Esc zum Menü|Gazda nu răspunde. Esc pentru meniu|ホストが応答しません。Escでメニューへ|主机没有响应。按Esc返回菜单|호스트가 응답하지 않습니다. Esc로 메뉴로|Хост не отвечает. Esc — в меню";
+
+    public const string Via =
+        "Via!|Go!|Partez !|¡Ya!|Já!|Los!|Start!|スタート！|开始！|출발!|Марш!";
+
+    public const string Vince =
+        "Primo:|First:|Premier :|Primero:|Primeiro:|Erster:|Primul:|1位：|第一名：|1등:|Первый:";
 }

@@ -4,10 +4,10 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// After the start signal: every device rolls its own ball (arrow keys or the pad's axis push it)
-/// and sends where it is each frame; the other two balls follow what the link says, in the
-/// colours of the plan, as pictures only (no body, no collider), and a player who leaves is shown
-/// as gone while the others go on.
+/// After the start signal: every device sends where its own ball is each frame; the other two
+/// balls follow what the link says, in the colours of the plan, as pictures only (no body, no
+/// collider), each in its own lane of depth, and a player who leaves is shown as gone while the
+/// others go on. The race itself is in <c>.Race.cs</c>.
 /// </summary>
 public sealed partial class QORMultiplayerV1
 {
@@ -16,11 +16,7 @@ public sealed partial class QORMultiplayerV1
 
     public Text? txtGiocatori;
 
-    /// <summary>Where each player's ball starts across the platform, by number in the match (world x; −x is screen-right).</summary>
-    private static readonly float[] Corsie = [1.2f, 0f, -1.2f];
-
     [NonSerialized] private MatchRelay? _relay;
-    [NonSerialized] private bool _inCorsia;
     [NonSerialized] private readonly string?[] _nickPerPosto = new string?[2];
     [NonSerialized] private readonly GameObject?[] _pallaPerPosto = new GameObject?[2];
 
@@ -34,6 +30,7 @@ public sealed partial class QORMultiplayerV1
         mPallaME ??= Scene.Find("mPallaME");
         mPallaP2 ??= Scene.Find("mPallaP2");
         mPallaP3 ??= Scene.Find("mPallaP3");
+        mCyli ??= Scene.Find("mCyli");
         mPallaRB = mPallaME?.GetComponent<Rigidbody2D>();
         AssegnaPalle();
         Colora(mPallaME, playerME.txtPallaCol);
@@ -43,6 +40,7 @@ public sealed partial class QORMultiplayerV1
             SoloImmagine(palla);
         }
         MostraGiocatori();
+        DaiIlVia();
     }
 
     private void GestisciPartita()
@@ -50,21 +48,24 @@ public sealed partial class QORMultiplayerV1
         if (_relay == null) return;
         if (mPallaRB != null)
         {
-            var asse = Scene.Input.GetAxis("Horizontal");
-            if (Scene.Input.GetKey(Key.LeftArrow)) asse += 1f;
-            if (Scene.Input.GetKey(Key.RightArrow)) asse -= 1f;
-            // World −x is screen-right for the stage camera.
-            if (asse != 0f) mPallaRB.AddForce(new Vector2(Spinta * Math.Clamp(asse, -1f, 1f), 0f));
+            if (InCorsa) Spingi(mPallaRB);
             var v = mPallaRB.Velocity;
             _relay.Invia(new PosizionePalla(mPallaRB.Position.X, mPallaRB.Position.Y, mPallaRB.Rotation, v.X, v.Y, (float)Scene.Time.Time));
         }
         _relay.Ricevi(Posa);
-        if (!_inCorsia && _relay.Numero >= 0 && mPallaRB != null)
-        {
-            _inCorsia = true;
-            mPallaRB.MovePosition(new Vector2(Corsie[_relay.Numero], mPallaRB.Position.Y));
-        }
+        GestisciCorsa();
         MostraGiocatori();
+    }
+
+    private void Spingi(Rigidbody2D palla)
+    {
+        var asse = Scene.Input.GetAxis("Horizontal");
+        if (Scene.Input.GetKey(Key.LeftArrow)) asse -= 1f;
+        if (Scene.Input.GetKey(Key.RightArrow)) asse += 1f;
+        // World −x is screen-right for the stage camera.
+        // An impulse in proportion to the frame's time: a force would pile up over frames without a
+        // physics step, and a device drawing faster would push harder.
+        if (asse != 0f) palla.AddForce(new Vector2(-Spinta * Math.Clamp(asse, -1f, 1f) * Scene.Time.DeltaTime, 0f), ForceMode2D.Impulse);
     }
 
     /// <summary>The ball that shows player <paramref name="giocatore"/> of the link on this device.</summary>

@@ -131,6 +131,9 @@ public sealed partial class QORMultiplayerV1 : Behaviour, IDisposable
             Server.DownloadString(ServerQuery.Build("/lumo_GET_Uts.asp", ("idDisp", mID_))), Scene.Prefs, Scene.App.Device);
         GestionePannelliDefault();
         cronoOn = false;
+        // The other players' balls are pictures of what their devices say, from the first frame.
+        SoloImmagine(Scene.Find("mPallaP2"));
+        SoloImmagine(Scene.Find("mPallaP3"));
     }
 
     public override void Update()

@@ -87,14 +87,49 @@ public class MatchTests
     }
 
     [Fact]
-    public void The_host_numbers_the_clients_by_seat_and_each_ball_starts_in_its_own_lane()
+    public void The_host_numbers_the_clients_by_seat_and_the_other_balls_keep_lanes_of_their_own()
     {
         using var m = new Match();
         // Cleo greeted first.
         Assert.Equal((0, 1, 2), (m.Anna.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, m.Bea.Core.Relay!.Numero));
-        var lanes = m.All.Select(s => s.Core.mPallaRB!.Position.X).ToArray();
-        Assert.Equal(3, lanes.Distinct().Count());
-        Assert.True(Until(m, () => Math.Abs(Ball(m.Bea, "mPallaP3").X - lanes[2]) < 0.05f && Math.Abs(Ball(m.Anna, "mPallaP2").X - lanes[1]) < 0.05f));
+        foreach (var s in m.All)
+            Assert.Equal(3, new[] { "mPallaME", "mPallaP2", "mPallaP3" }.Select(n => s.Host.Get(n).Transform.Position.Z).Distinct().Count());
+    }
+
+    [Fact]
+    public void After_a_common_countdown_the_three_race_to_the_target_and_all_agree_on_the_order()
+    {
+        using var m = new Match();
+        Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
+        Assert.All(m.All, s => Assert.False(s.Core.CorsaFinita));
+        var target = m.Anna.Host.Get("mCyli").Transform.Position.X;
+        foreach (var who in new[] { m.Cleo, m.Anna, m.Bea })
+        {
+            Place(who, new Vector2(target, 0.3f));
+            Assert.True(Until(m, () => who.Core.Classifica.TempoDi(who.Core.Relay!.Numero) != null));
+            m.Round();
+        }
+        Assert.True(Until(m, () => m.All.All(s => s.Core.CorsaFinita)));
+        foreach (var s in m.All)
+        {
+            Assert.Equal([1, 0, 2], s.Core.Classifica.Ordine);
+            Assert.True(s.Host.Get("KVCanvasMP/PanelOver").ActiveSelf);
+            Assert.StartsWith("1. Cleo01", s.Core.txtClassifica!.Value, StringComparison.Ordinal);
+        }
+        Assert.Equal("Primo: Cleo01", m.Bea.Tip);
+    }
+
+    [Fact]
+    public void A_player_who_leaves_mid_race_does_not_hold_up_the_end()
+    {
+        using var m = new Match();
+        Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
+        m.Bea.Core.Dispose();
+        var target = m.Anna.Host.Get("mCyli").Transform.Position.X;
+        Place(m.Anna, new Vector2(target, 0.3f));
+        Place(m.Cleo, new Vector2(target, 0.3f));
+        Assert.True(Until(m, () => m.Anna.Core.CorsaFinita && m.Cleo.Core.CorsaFinita));
+        Assert.Contains("Bea001   —", m.Anna.Core.txtClassifica!.Value);
     }
 
     [Fact]

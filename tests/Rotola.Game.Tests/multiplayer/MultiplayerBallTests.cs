@@ -12,6 +12,9 @@ public class MultiplayerBallTests
         s.Frame();
         var below = s.Host.Get<Rigidbody2D>("mPallaME");
         var above = s.Host.Get<Rigidbody2D>("mPallaP2");
+        // Another player's ball is a picture in the scene; here it is given its body back, as a ball of this device.
+        above.Enabled = true;
+        above.GetComponent<Collider2D>()!.Enabled = true;
         above.MovePosition(new Vector2(below.Position.X, below.Position.Y + 2f));
         var hits = 0;
         var ball = s.Host.Get<mBallManMP>("mPallaP2");
