@@ -42,25 +42,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         Projection.End();
     }
 
-    private void SetUniforms(Vector3 eye)
-    {
-        void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged =>
-            Raylib_cs.Raylib.SetShaderValue(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, name), value, type);
-        Set("lightCount", 1, ShaderUniformDataType.Int);
-        var sun = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(45, 160, 0));
-        Span<Vector4> vectors = [new(sun, 0)];
-        Span<Vector4> colors = [new(1, 1, 1, 10)];
-        Span<Vector4> flags = [Vector4.Zero];
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightVector"), vectors, ShaderUniformDataType.Vec4, 1);
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor"), colors, ShaderUniformDataType.Vec4, 1);
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightFlags"), flags, ShaderUniformDataType.Vec4, 1);
-        Set("viewPos", eye, ShaderUniformDataType.Vec3);
-        Set("ambient", new Vector4(0.25f, 0.25f, 0.28f, 1), ShaderUniformDataType.Vec4);
-        Set("fogOn", 0, ShaderUniformDataType.Int);
-        Set("opaque", 1, ShaderUniformDataType.Int);
-        Set("cutoff", -1f, ShaderUniformDataType.Float);
-        Set("uvScale", Vector2.One, ShaderUniformDataType.Vec2);
-    }
+    private void SetUniforms(Vector3 eye) => BareUniforms.Set(_shader, eye, [new(BareUniforms.Sun, 0)], [new(1, 1, 1, 10)], fog: false);
 
     public void Dispose()
     {

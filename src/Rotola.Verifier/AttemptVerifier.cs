@@ -18,6 +18,9 @@ public sealed class AttemptVerifier(string contentRoot, VerifierLimits limits)
 
     public VerifierLimits Limits { get; } = limits;
 
+    /// <summary>The "content" folder beside the program or above it (a source checkout).</summary>
+    public static string FindContent() => ContentLocator.FindContentRoot(AppContext.BaseDirectory);
+
     /// <summary>The build replays run on; an upload from another one cannot be reproduced here.</summary>
     public static string GameVersion => StageContentHash.GameVersion;
 

@@ -6,9 +6,15 @@ namespace Rotola.Verifier.Tests;
 /// <summary>An uploaded attempt counts only when its replay on this build and content reaches what it claims.</summary>
 public class AttemptVerifierTests
 {
-    private static AttemptVerifier Verifier(VerifierLimits? limits = null) => new(PlayedAttempt.ContentRoot, limits ?? new VerifierLimits());
+    private static readonly string ContentRoot = AttemptVerifier.FindContent();
 
-    private static AttemptUpload Record => PlayedAttempt.Record;
+    private static readonly Lazy<AttemptUpload> Played = new(() =>
+        PlayedAttempt.Play(ContentRoot, PlayedAttempt.Stage, PlayedAttempt.Solution(ContentRoot), PlayedAttempt.Uneven, "device-1")
+        ?? throw new InvalidOperationException("the solution no longer reaches the target"));
+
+    private static AttemptVerifier Verifier(VerifierLimits? limits = null) => new(ContentRoot, limits ?? new VerifierLimits());
+
+    private static AttemptUpload Record => Played.Value;
 
     [Fact]
     public void A_true_record_at_a_varying_frame_rate_is_verified()
@@ -66,7 +72,7 @@ public class AttemptVerifierTests
     {
         var parts = stageAndInputs.Split('|');
         var upload = Record with { Stage = parts[0], Inputs = parts.Length > 1 ? parts[1] : Record.Inputs };
-        if (parts[0] != Record.Stage) upload = upload with { ContentHash = StageContentHash.Of(PlayedAttempt.ContentRoot, "1_7")! };
+        if (parts[0] != Record.Stage) upload = upload with { ContentHash = StageContentHash.Of(ContentRoot, "1_7")! };
         Assert.True(Verifier().Check(upload, out _) is { } refused && refused.Kind == expected, what);
     }
 
