@@ -42,6 +42,38 @@ public class WorldOneStageTests
         Assert.Equal(1, game.Core.cPzzUsati);
     }
 
+    /// <summary>
+    /// The first coin lies on the ball's own path; the next ones on the way of the lesson, 1_2's
+    /// only on the hop of a second ramp over the step.
+    /// </summary>
+    [Theory]
+    [InlineData("1_1", "rolls-by-itself", 1)]
+    [InlineData("1_2", "ramp-early", 0)]
+    [InlineData("1_2", "ramp-late", 0)]
+    [InlineData("1_2", "second-ramp-coin", 1)]
+    [InlineData("1_3", "left-ramp-early", 1)]
+    [InlineData("1_3", "left-ramp-late", 1)]
+    [InlineData("1_4", "platform-early", 1)]
+    [InlineData("1_4", "platform-late", 1)]
+    public void A_tutorial_coin_is_taken_by_the_solutions_that_go_its_way(string stage, string solution, int coin)
+    {
+        using var game = Replay(stage, solution);
+        Assert.Equal(coin, game.Host.Prefs.GetInt("Moneta_" + game.Core.mStageProps!.ID));
+    }
+
+    /// <summary>A ball left alone fails these lessons, and takes no coin on its way to failing.</summary>
+    [Theory]
+    [InlineData("1_2")]
+    [InlineData("1_3")]
+    [InlineData("1_4")]
+    public void Left_alone_the_ball_takes_no_coin(string stage)
+    {
+        using var game = GameScene.Open(stage);
+        game.PressSpace();
+        game.Host.RunFrames(Limit);
+        Assert.Equal(0, game.Host.Prefs.GetInt("Moneta_" + game.Core.mStageProps!.ID));
+    }
+
     [Fact]
     public void On_1_5_the_early_spring_sends_the_ball_through_the_coin()
     {
