@@ -57,14 +57,14 @@ collect_licences() {
     texts=$(find "$dir" -maxdepth 1 -type f \( -iname 'licen[cs]e*' -o -iname '*notice*' -o -iname 'copying*' \) 2>/dev/null)
     if [ -n "$texts" ]; then
       mkdir -p "$dest/$name-$ver"
-      cp $texts "$dest/$name-$ver/"
+      while IFS= read -r text; do cp "$text" "$dest/$name-$ver/"; done <<<"$texts"
       echo "$name $ver: ${declared:-see texts}; texts in $name-$ver/" >>"$dest/LIBRARIES.txt"
     else
       echo "$name $ver: ${declared:-not declared}; the package carries no licence text" >>"$dest/LIBRARIES.txt"
     fi
   done
   if grep -q '^Raylib-cs ' "$dest/LIBRARIES.txt"; then
-    echo "raylib (the native library inside Raylib-cs): the package carries no licence text of its own; it is declared with the package (Zlib)." >>"$dest/LIBRARIES.txt"
+    echo "raylib, the native library inside Raylib-cs: no licence text of its own in the package; the package's declared licence is listed above." >>"$dest/LIBRARIES.txt"
   fi
 }
 
