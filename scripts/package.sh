@@ -2,7 +2,8 @@
 # Builds what a player downloads and what an operator installs, into artifacts/release/ (or --out DIR):
 #   Rotola-VERSION-RID.tar.gz (.zip for Windows)  the game, self-contained: no .NET needed to play
 #   Rotola.Server-VERSION-linux-x64.tar.gz        the standalone game server, self-contained
-# Usage: scripts/package.sh [--out DIR] [--no-server] [RID ...]   (default RIDs: linux-x64 win-x64 osx-arm64 osx-x64)
+# Usage: scripts/package.sh [--out DIR] [--no-server] [--offline] [RID ...]   (default RIDs: linux-x64 win-x64 osx-arm64 osx-x64)
+# --offline restores from the local package cache alone (the tests use it: they reach nothing beyond this machine).
 # The version is the Version of Directory.Build.props. Needs the .NET SDK, tar, zip and jq.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -10,12 +11,14 @@ root=$(pwd)
 
 out="$root/artifacts/release"
 server=1
+restore=()
 rids=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(realpath -m "$2"); shift 2 ;;
     --no-server) server=0; shift ;;
-    -*) echo "usage: $0 [--out DIR] [--no-server] [RID ...]" >&2; exit 2 ;;
+    --offline) restore=(-p:RestoreSources="${NUGET_PACKAGES:-$HOME/.nuget/packages}"); shift ;;
+    -*) echo "usage: $0 [--out DIR] [--no-server] [--offline] [RID ...]" >&2; exit 2 ;;
     *) rids+=("$1"); shift ;;
   esac
 done
@@ -57,14 +60,14 @@ collect_licences() {
     texts=$(find "$dir" -maxdepth 1 -type f \( -iname 'licen[cs]e*' -o -iname '*notice*' -o -iname 'copying*' \) 2>/dev/null)
     if [ -n "$texts" ]; then
       mkdir -p "$dest/$name-$ver"
-      cp $texts "$dest/$name-$ver/"
+      while IFS= read -r text; do cp "$text" "$dest/$name-$ver/"; done <<<"$texts"
       echo "$name $ver: ${declared:-see texts}; texts in $name-$ver/" >>"$dest/LIBRARIES.txt"
     else
       echo "$name $ver: ${declared:-not declared}; the package carries no licence text" >>"$dest/LIBRARIES.txt"
     fi
   done
   if grep -q '^Raylib-cs ' "$dest/LIBRARIES.txt"; then
-    echo "raylib (the native library inside Raylib-cs): the package carries no licence text of its own; it is declared with the package (Zlib)." >>"$dest/LIBRARIES.txt"
+    echo "raylib, the native library inside Raylib-cs: no licence text of its own in the package; the package's declared licence is listed above." >>"$dest/LIBRARIES.txt"
   fi
 }
 
@@ -82,7 +85,7 @@ publish_game() {
   local folder="$work/pack/$name"
   echo "== $name"
   dotnet publish "$work/src/src/Rotola.Desktop/Rotola.Desktop.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=false -o "$folder" -v quiet -nologo
+    -p:PublishReadyToRun=false "${restore[@]}" -o "$folder" -v quiet -nologo
   rm -f "$folder"/*.pdb
   sed "s/@VERSION@/$version/g" "$root/packaging/PLAYERS.md" >"$folder/README.md"
   collect_licences "$folder" "$folder/Rotola.deps.json"
@@ -94,7 +97,7 @@ publish_server() {
   local folder="$work/pack/$name"
   echo "== $name"
   dotnet publish "$work/src/src/Rotola.Server/Rotola.Server.csproj" -c Release -r "$rid" --self-contained \
-    -o "$folder" -v quiet -nologo
+    "${restore[@]}" -o "$folder" -v quiet -nologo
   rm -f "$folder"/*.pdb
   cp "$root/packaging/server/Dockerfile" "$root/packaging/server/rotola-server.service" "$folder/"
   collect_licences "$folder" "$folder/Rotola.Server.deps.json"

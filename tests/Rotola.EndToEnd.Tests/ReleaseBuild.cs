@@ -48,7 +48,7 @@ public sealed class ReleaseBuild : IDisposable
     private static string Package(string archives)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(RepositoryRoot(), "scripts", "package.sh"), "--out", archives, "linux-x64" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { Path.Combine(RepositoryRoot(), "scripts", "package.sh"), "--out", archives, "--offline", "linux-x64" }) start.ArgumentList.Add(a);
         // The test host's own MSBuild settings would steer the packaging's build; it must build as a person would.
         foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())
             start.Environment.Remove(key);
