@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Rotola.Bench;
 using Rotola.Game;
 using Rotola.StageTools;
+using Rotola.Verifier;
 
 namespace Rotola.Engine.Bench;
 

@@ -9,6 +9,8 @@ using Rotola.Server.Http;
 using Rotola.Server.MatchMaking;
 using Rotola.Server.Ranking;
 using Rotola.Server.Storage;
+using Rotola.Server.Verification;
+using Rotola.Verifier;
 
 namespace Rotola.Server;
 
@@ -84,6 +86,7 @@ public static class RotolaServerApp
         services.AddSingleton<ConnectionGate>();
         services.AddSingleton<NewsContent>();
         services.AddSingleton<GameService>();
+        AddVerifier(services, settings);
         services.AddSingleton<StoreInitializer>();
         services.AddHostedService(sp => sp.GetRequiredService<StoreInitializer>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
@@ -92,6 +95,21 @@ public static class RotolaServerApp
         ConfigureKestrel(builder, settings);
         if (settings.TrustForwardedHeaders) ConfigureForwardedHeaders(services, settings);
         GuardLogging(services);
+    }
+
+    /// <summary>The verifier of uploaded attempts and its queue, whose workers stop with the container.</summary>
+    private static void AddVerifier(IServiceCollection services, ServerSettings settings)
+    {
+        services.AddSingleton(_ => new AttemptVerifier(
+            string.IsNullOrWhiteSpace(settings.VerifierContentRoot) ? AttemptVerifier.FindContent() : settings.VerifierContentRoot,
+            new VerifierLimits { ReplayBudget = TimeSpan.FromSeconds(Math.Max(0.1, settings.ReplaySeconds)) }));
+        int workers = settings.VerifierWorkers > 0 ? settings.VerifierWorkers : Math.Max(1, Environment.ProcessorCount / 4);
+        services.AddSingleton(sp =>
+        {
+            var verifier = sp.GetRequiredService<AttemptVerifier>();
+            return new ReplayQueue(settings.VerifierQueue, workers, verifier.Verify);
+        });
+        services.AddSingleton<VerifiedRecords>();
     }
 
     /// <summary>

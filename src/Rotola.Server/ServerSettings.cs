@@ -101,4 +101,19 @@ public sealed class ServerSettings
 
     /// <summary>Log every request (method, path without query, status, time) at Information instead of Debug.</summary>
     public bool LogRequests { get; set; }
+
+    /// <summary>Uploaded attempts waiting for a replay; an upload beyond them is answered busy at once.</summary>
+    public int VerifierQueue { get; set; } = 16;
+
+    /// <summary>Replays run side by side, each on a thread of its own (0: a quarter of the cores, at least one).</summary>
+    public int VerifierWorkers { get; set; }
+
+    /// <summary>The wall-clock time one replay may take, in seconds.</summary>
+    public double ReplaySeconds { get; set; } = 20;
+
+    /// <summary>Attempt uploads allowed per client address and window (<see cref="AccountWindowSeconds"/> long).</summary>
+    public int UploadsPerWindow { get; set; } = 10;
+
+    /// <summary>The game content replays run on; empty: the "content" folder found from the program's folder upwards.</summary>
+    public string? VerifierContentRoot { get; set; }
 }

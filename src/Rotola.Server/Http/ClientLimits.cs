@@ -14,6 +14,7 @@ internal static class ClientLimits
     public const string AccountPolicy = "account";
     public const string WritePolicy = "write";
     public const string MatchPolicy = "match";
+    public const string UploadPolicy = "upload";
 
     public static void AddClientLimits(this IServiceCollection services, ServerSettings settings)
     {
@@ -24,6 +25,7 @@ internal static class ClientLimits
             o.AddPolicy(AccountPolicy, http => Window(http, settings.AccountRequestsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds)));
             o.AddPolicy(WritePolicy, http => Bucket(http, settings.WritesPerMinute));
             o.AddPolicy(MatchPolicy, http => Bucket(http, settings.MatchPollsPerMinute));
+            o.AddPolicy(UploadPolicy, http => Window(http, settings.UploadsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds)));
             o.OnRejected = async (ctx, ct) =>
             {
                 var http = ctx.HttpContext;

@@ -48,6 +48,11 @@ internal static class Endpoints
         app.MapGet("/Ztras/Stati/mini/{file}", async (string file, NewsContent news, CancellationToken ct) =>
             InputRules.IsFlagFileName(file) && await news.FlagPictureAsync(file, ct) is { } png ? Results.Bytes(png, PngType) : Results.NotFound());
 
+        // Verified records: attempts uploaded for a replay, and each stage's board of verified ones.
+        app.MapPost("/verify/upload", (HttpRequest r, Verification.VerifiedRecords v, CancellationToken ct) => v.UploadAsync(r, ct))
+            .RequireRateLimiting(ClientLimits.UploadPolicy);
+        app.MapGet("/verify/board", (HttpRequest r, Verification.VerifiedRecords v, CancellationToken ct) => v.BoardAsync(r, ct));
+
         // Match-making.
         Service(app, "/MP/MaMa.asp", (g, r, ct) => g.MatchMakingAsync(r, ct), ClientLimits.MatchPolicy);
         Service(app, "/MP/pianoMaMa.asp", (g, r, ct) => g.MatchPlanAsync(r, ct), ClientLimits.MatchPolicy);

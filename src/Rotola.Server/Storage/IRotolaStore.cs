@@ -36,6 +36,9 @@ public sealed record NewAccount(
     int Lingua,
     string LinguaText);
 
+/// <summary>A verified record of one stage: the player's best replayed time (hundredths) and its pieces.</summary>
+public sealed record VerifiedRecord(string DeviceId, string Nickname, int Flag, int TimeHundredths, int Pieces, long ReceivedMs);
+
 public enum AccountCreateResult { Created, DeviceHasAccount, NicknameTaken }
 
 /// <summary>
@@ -119,6 +122,15 @@ public interface IRotolaStore : IAsyncDisposable
 
     /// <summary>The account whose nickname key is <paramref name="nicknameKey"/>.</summary>
     Task<AccountRecord?> FindAccountAsync(string nicknameKey, CancellationToken ct = default);
+
+    /// <summary>
+    /// Keeps a verified record of a known device: the player's first on the stage, or a better one
+    /// (a lower time, or as low with fewer pieces). Answers false when the device is unknown.
+    /// </summary>
+    Task<bool> SaveVerifiedRecordAsync(string stage, string deviceId, int timeHundredths, int pieces, string gameVersion, long nowMs, CancellationToken ct = default);
+
+    /// <summary>The best <paramref name="count"/> verified records of a stage, fastest first (then fewer pieces, then earlier).</summary>
+    Task<IReadOnlyList<VerifiedRecord>> ReadVerifiedBoardAsync(string stage, int count, CancellationToken ct = default);
 
     /// <summary>Every ranked player, in ranking order.</summary>
     IAsyncEnumerable<RankedRow> ReadRankingAsync(CancellationToken ct = default);

@@ -100,6 +100,20 @@ public sealed class PostgresStore : SqlStore
         [
             "CREATE TABLE server_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ]),
+        new(4, "verified records",
+        [
+            """
+            CREATE TABLE verified_records (
+                stage TEXT NOT NULL,
+                player_id BIGINT NOT NULL REFERENCES players(id),
+                time_hundredths BIGINT NOT NULL,
+                pieces BIGINT NOT NULL,
+                game_version TEXT NOT NULL,
+                received_ms BIGINT NOT NULL,
+                PRIMARY KEY (stage, player_id))
+            """,
+            "CREATE INDEX verified_board ON verified_records (stage, time_hundredths, pieces, received_ms)",
+        ]),
     ];
 
     // One lock number for the whole application: two servers starting at once migrate one after the other.

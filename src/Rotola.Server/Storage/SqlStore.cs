@@ -340,6 +340,38 @@ public abstract class SqlStore : IRotolaStore
             yield return new RankedRow(r.GetInt64(0), r.GetString(1), r.GetString(2), Int(r, 3), r.GetDouble(4), r.GetDouble(5), r.GetInt64(6), r.GetInt64(7));
     }
 
+    // ---- verified records -------------------------------------------------------------------
+
+    public Task<bool> SaveVerifiedRecordAsync(string stage, string deviceId, int timeHundredths, int pieces, string gameVersion, long nowMs, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await using var cmd = Command(c, tx,
+                "INSERT INTO verified_records (stage, player_id, time_hundredths, pieces, game_version, received_ms) " +
+                "SELECT @s, p.id, @t, @n, @v, @now FROM players p WHERE p.device_id = @d " +
+                "ON CONFLICT (stage, player_id) DO UPDATE SET time_hundredths = excluded.time_hundredths, pieces = excluded.pieces, " +
+                "game_version = excluded.game_version, received_ms = excluded.received_ms " +
+                "WHERE excluded.time_hundredths < verified_records.time_hundredths OR " +
+                "(excluded.time_hundredths = verified_records.time_hundredths AND excluded.pieces < verified_records.pieces)",
+                ("s", stage), ("t", (long)timeHundredths), ("n", (long)pieces), ("v", gameVersion), ("now", nowMs), ("d", deviceId));
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            await using var known = Command(c, tx, "SELECT COUNT(*) FROM players WHERE device_id = @d", ("d", deviceId));
+            return Convert.ToInt64(await known.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        }, ct);
+
+    public async Task<IReadOnlyList<VerifiedRecord>> ReadVerifiedBoardAsync(string stage, int count, CancellationToken ct = default)
+    {
+        await using var conn = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null,
+            "SELECT p.device_id, p.nickname, p.flag, v.time_hundredths, v.pieces, v.received_ms " +
+            "FROM verified_records v JOIN players p ON p.id = v.player_id WHERE v.stage = @s " +
+            "ORDER BY v.time_hundredths, v.pieces, v.received_ms, v.player_id LIMIT @c", ("s", stage), ("c", (long)count));
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var rows = new List<VerifiedRecord>();
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
+            rows.Add(new VerifiedRecord(r.GetString(0), r.GetString(1), Int(r, 2), Int(r, 3), Int(r, 4), r.GetInt64(5)));
+        return rows;
+    }
+
     // ---- helpers ----------------------------------------------------------------------------
 
     private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)

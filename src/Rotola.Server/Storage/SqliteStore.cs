@@ -117,6 +117,20 @@ public sealed class SqliteStore : SqlStore
         [
             "CREATE TABLE server_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ]),
+        new(4, "verified records",
+        [
+            """
+            CREATE TABLE verified_records (
+                stage TEXT NOT NULL,
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                time_hundredths INTEGER NOT NULL,
+                pieces INTEGER NOT NULL,
+                game_version TEXT NOT NULL,
+                received_ms INTEGER NOT NULL,
+                PRIMARY KEY (stage, player_id))
+            """,
+            "CREATE INDEX verified_board ON verified_records (stage, time_hundredths, pieces, received_ms)",
+        ]),
     ];
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

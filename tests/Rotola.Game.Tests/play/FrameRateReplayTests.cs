@@ -1,5 +1,6 @@
 using Rotola.Engine;
 using Rotola.StageTools;
+using Rotola.Verifier;
 
 namespace Rotola.Game.Tests.Play;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotola.StageTools;
+using Rotola.Verifier;
 
 namespace Rotola.Game.Tests.Play;
 

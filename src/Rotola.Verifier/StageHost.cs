@@ -2,7 +2,7 @@ using System.Globalization;
 using Rotola.Engine;
 using Rotola.Game;
 
-namespace Rotola.StageTools;
+namespace Rotola.Verifier;
 
 /// <summary>
 /// The game scene "mainCore" headless on one stage, set up the same way for every replay, hash

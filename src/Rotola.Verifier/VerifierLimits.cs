@@ -1,0 +1,19 @@
+namespace Rotola.Verifier;
+
+/// <summary>
+/// The size and time budget of one replay. An attempt lasts at most a stage's time limit (well under
+/// <see cref="StageReplay.FrameLimit"/> frames); one script line per event and per frame's duration
+/// keeps even that under <see cref="MaxInputBytes"/>.
+/// </summary>
+public sealed record VerifierLimits
+{
+    public int MaxInputBytes { get; init; } = 1024 * 1024;
+
+    public long MaxFrames { get; init; } = StageReplay.FrameLimit;
+
+    /// <summary>A longer frame is a stall no player finishes a stage through; it would also cost many physics steps at once.</summary>
+    public float MaxFrameSeconds { get; init; } = 0.25f;
+
+    /// <summary>The wall-clock time one replay may take.</summary>
+    public TimeSpan ReplayBudget { get; init; } = TimeSpan.FromSeconds(20);
+}
