@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotola.Engine;
 using Rotola.StageTools;
+using Rotola.Verifier;
 
 namespace Rotola.Game.Tests.Play;
 
