@@ -19,6 +19,7 @@ public sealed partial class QORCoreMan
     {
         if (!cronoOn || Paused || modoEsploraOn) return;
         var (annuncio, scaduto) = _orologio.Avanza(Tempo.DeltaTime);
+        RegistraCorsa();
         ImpostaTesto(txtTempoTra, strTempo(cTraTempo));
         ImpostaTesto(txtTempoRim, strTempo(cRimTempo));
         if (annuncio is { } cifra) MostraTestoFluttuante(cifra.ToString(CultureInfo.InvariantCulture));
@@ -66,6 +67,7 @@ public sealed partial class QORCoreMan
         // The records read the completion as it stood before this one, so it is marked after them.
         aggiornaScores();
         registro.SegnaCompletato();
+        if (!crediti) ProponiCorsa();
         // A win is kept at once: a crash or a killed process must not take it back.
         Prefs.Save();
     }

@@ -38,7 +38,10 @@ public sealed partial class QORCoreMan
     public void Suggerimento()
     {
         if (Suggerimenti is not { } regole || PassiSoluzione() is not { } soluzione) return;
-        MostraSuggerimento(regole, soluzione, regole.Rivela(soluzione.Passi.Count));
+        var n = regole.Rivela(soluzione.Passi.Count);
+        // A hint taken stays taken (its trophies withheld) even if the process is killed next.
+        Prefs.Save();
+        MostraSuggerimento(regole, soluzione, n);
         AggiornaSuggerimenti();
     }
 
@@ -59,6 +62,9 @@ public sealed partial class QORCoreMan
         if (regole.FantasmaIntero(passi)) MostraFantasmaSoluzione(traccia, n, totale);
         else MostraPasso(soluzione.Passi[n - 1], traccia, n, totale);
     }
+
+    /// <summary>H takes a hint where the button shows: a keyboard player has no pointer on it.</summary>
+    private bool PulsanteSuggerimentoVisibile => Scene.Find(PercorsoPulsante) is { ActiveInHierarchy: true };
 
     /// <summary>The button, the note on the info panel and the hint shown, as the store says; called at each new attempt.</summary>
     private void AggiornaSuggerimenti()

@@ -21,6 +21,7 @@ public sealed partial class QORCoreMan
             if (Interruttore(opzione) is { } toggle) toggle.IsOn = Prefs.GetInt(chiave) == 1;
         ApriCursore(optVolTH, StoredKeys.OptVolumeTema, "ValTH");
         ApriCursore(optVolSFX, StoredKeys.OptVolumeEffetti, "ValFX");
+        ApriOpzioniAiuti();
         if (currAS != null) currAS.Pitch = 1f;
         ImpostaTesto(txtTip, "");
     }

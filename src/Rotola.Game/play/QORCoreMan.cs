@@ -302,6 +302,7 @@ public sealed partial class QORCoreMan : Behaviour
     {
         var input = Scene.Input;
         if (input.GetKeyUp(Key.Space) || input.GetButtonDown("Submit")) Riprova();
+        if (input.GetKeyDown(Key.H) && PulsanteSuggerimentoVisibile) Suggerimento();
         var pausaTasto = input.GetButtonDown("Cancel") || input.GetButtonDown("Start");
         if (!modoEsploraOn && cronoOn)
         {
