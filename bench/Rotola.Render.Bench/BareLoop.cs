@@ -48,27 +48,8 @@ internal sealed unsafe class BareLoop : IDisposable
         Projection.End();
     }
 
-    private void SetUniforms(Vector3 eye)
-    {
-        void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged =>
-            Raylib_cs.Raylib.SetShaderValue(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, name), value, type);
-        Set("lightCount", 2, ShaderUniformDataType.Int);
-        var sun = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(45, 160, 0));
-        Span<Vector4> vectors = [new(sun, 0), new(0, 2, 3, 1)];
-        Span<Vector4> colors = [new(1, 1, 1, 10), new(1, 1, 1, 8)];
-        Span<Vector4> flags = [Vector4.Zero, Vector4.Zero];
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightVector"), vectors, ShaderUniformDataType.Vec4, 2);
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightColor"), colors, ShaderUniformDataType.Vec4, 2);
-        Raylib_cs.Raylib.SetShaderValueV(_shader, Raylib_cs.Raylib.GetShaderLocation(_shader, "lightFlags"), flags, ShaderUniformDataType.Vec4, 2);
-        Set("viewPos", eye, ShaderUniformDataType.Vec3);
-        Set("ambient", new Vector4(0.25f, 0.25f, 0.28f, 1), ShaderUniformDataType.Vec4);
-        Set("fogOn", 1, ShaderUniformDataType.Int);
-        Set("fogColor", new Vector4(0.1f, 0.12f, 0.2f, 1), ShaderUniformDataType.Vec4);
-        Set("fogRange", new Vector2(8, 40), ShaderUniformDataType.Vec2);
-        Set("opaque", 1, ShaderUniformDataType.Int);
-        Set("cutoff", -1f, ShaderUniformDataType.Float);
-        Set("uvScale", Vector2.One, ShaderUniformDataType.Vec2);
-    }
+    private void SetUniforms(Vector3 eye) =>
+        BareUniforms.Set(_shader, eye, [new(BareUniforms.Sun, 0), new(0, 2, 3, 1)], [new(1, 1, 1, 10), new(1, 1, 1, 8)], fog: true);
 
     public void Dispose()
     {

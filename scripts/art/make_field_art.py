@@ -89,7 +89,7 @@ SHAPES = {
 # Per world: the shape, the colour and glow, how many copies. The glow keeps them visible through the stage's fog.
 WORLDS = {
     1: ("Granello", "#F4F8FF", [0.35, 0.38, 0.45, 1], 1000),
-    2: ("Cristallo", "#8FE8FF", [0.18, 0.42, 0.6, 1], 1000),
+    2: ("Cristallo", "#8FE8FF", [0.18, 0.42, 0.6, 1], 700),
     3: ("Granello", "#FFB060", [0.7, 0.32, 0.08, 1], 1000),
     4: ("Petalo", "#FFC4D8", [0.45, 0.22, 0.3, 1], 1000),
     5: ("Cristallo", "#C8A0FF", [0.42, 0.22, 0.7, 1], 1000),

@@ -289,7 +289,7 @@ def menu_scene():
         obj("Polvere", [{"type": "ParticleEmitter", "Material": res("Materiali/Menu/polvere"), "EmissionRate": 18, "StartLifetime": 1.2,
                          "StartSpeed": 0.45, "StartSize": 0.09, "EndSize": 0.3, "StartColor": [0.85, 0.7, 0.5, 0.5],
                          "EndColor": [0.6, 0.45, 0.3, 0], "SpreadAngle": 80, "Gravity": [0, 0.1, 0], "Seed": 5}], pos=(1.5, -1.2, 0)),
-        # Gold dust in the light between the world markers and the sunset, never in front of them.
+        # Gold dust behind the row the player chooses from, among the receding worlds, before the sunset.
         obj("Campo", [{"type": "respown", "Ints": 1000, "maxPos": [14, 4, 4.25], "objMat": res("Materiali/Campi/Menu"),
                        "objMesh": res("Modelli/Campi/Forme/Pulviscolo")}], pos=(6, 1.5, 6.25)),
         obj("Mondi", children=[world_marker(i) for i in range(7)]),

@@ -6,8 +6,8 @@ namespace Rotola.Game;
 
 /// <summary>
 /// The music room's controller: the themes the player has opened, one after another or chosen
-/// from the list, played through the spectrum display "KVSAD"; Escape, the pad's "B" or the back
-/// button return to the menu.
+/// from the list or with left and right (arrows, the pad's stick or cross), played through the
+/// spectrum display "KVSAD"; Escape, the pad's "B" or the back button return to the menu.
 /// </summary>
 public sealed class KVSalaMusicaMan : Behaviour
 {
@@ -23,9 +23,7 @@ public sealed class KVSalaMusicaMan : Behaviour
     [NonSerialized] public int branoCorrente;
 
     [NonSerialized] private List<BranoSala> _aperti = [];
-
-    /// <summary>The opened themes in room order.</summary>
-    public IReadOnlyList<BranoSala> Aperti => _aperti;
+    [NonSerialized] private bool _levaTenuta;
 
     public override void Start()
     {
@@ -39,9 +37,11 @@ public sealed class KVSalaMusicaMan : Behaviour
     public override void Update()
     {
         var input = Scene.Input;
+        // The arrow keys move the "Horizontal" axis as the pad's stick and cross do: one theme per push.
+        var passo = AxisLatch.Step(input.GetAxis("Horizontal"), ref _levaTenuta);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("Cancel") || input.GetButtonDown("B")) Esci();
-        else if (input.GetKeyDown(Key.RightArrow)) Successivo();
-        else if (input.GetKeyDown(Key.LeftArrow)) Precedente();
+        else if (passo > 0) Successivo();
+        else if (passo < 0) Precedente();
         else if (spettro?.AS is { Clip: not null, IsPlaying: false }) Successivo();
     }
 

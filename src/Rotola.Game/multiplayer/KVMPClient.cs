@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -30,17 +31,40 @@ public sealed class KVMPClient : IDisposable
         try
         {
             mCL = new TcpClient { NoDelay = true };
-            if (!mCL.ConnectAsync(ipAdd, porta).Wait(AttesaConnessione)) throw new SocketException((int)SocketError.TimedOut);
+            Collega(mCL.Client, ipAdd, porta);
             netSTR = mCL.GetStream();
             netSTR.Write(Encoding.UTF8.GetBytes(Saluto + FineSaluto));
             recBuff = new byte[mCL.ReceiveBufferSize];
             return "Connesso";
         }
-        catch (Exception e) when (e is SocketException or IOException or AggregateException or ArgumentException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is SocketException or IOException or ArgumentException or ObjectDisposedException or InvalidOperationException)
         {
             finisci();
             return "Err!";
         }
+    }
+
+    /// <summary>
+    /// Connects within <see cref="AttesaConnessione"/> on the calling thread: a non-blocking start and a
+    /// wait in the kernel, so a busy machine's worker threads cannot hold it up and a host that
+    /// does not answer holds the frame only that long.
+    /// </summary>
+    private static void Collega(Socket socket, string host, int porta)
+    {
+        var indirizzo = IPAddress.TryParse(host, out var ip) ? ip
+            : Array.Find(Dns.GetHostAddresses(host), a => a.AddressFamily == AddressFamily.InterNetwork) ?? throw new SocketException((int)SocketError.HostNotFound);
+        socket.Blocking = false;
+        try
+        {
+            socket.Connect(indirizzo, porta);
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+        {
+            if (!socket.Poll(AttesaConnessione, SelectMode.SelectWrite)) throw new SocketException((int)SocketError.TimedOut);
+            if (socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is int errore && errore != 0) throw new SocketException(errore);
+        }
+        socket.Blocking = true;
+        if (!socket.Connected) throw new SocketException((int)SocketError.NotConnected);
     }
 
     public string Leggi() => LinkReads.Leggi(mCL, netSTR, recBuff);

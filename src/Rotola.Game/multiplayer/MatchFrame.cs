@@ -10,6 +10,9 @@ public enum MatchFrameKind : byte
 
     /// <summary>A player leaves the match.</summary>
     Uscita = 2,
+
+    /// <summary>The host tells a client its number in the match, once, first of all.</summary>
+    Posto = 3,
 }
 
 /// <summary>

@@ -14,6 +14,9 @@ public sealed class MatchRelay
     private readonly MatchFrameReader[] _readers;
     private readonly bool[] _andati;
     private readonly byte[] _letti = new byte[4096];
+
+    /// <summary>Reads of one peer in one frame: a peer that sends without pause cannot hold the frame; what is left waits for the next.</summary>
+    private const int LettureMassimePerFrame = 4;
     private readonly byte[] _uscita = new byte[MatchFrame.MassimoFrame];
 
     private MatchRelay(KVMPServer? host, KVMPClient? client, int peers)
@@ -23,12 +26,22 @@ public sealed class MatchRelay
         _andati = new bool[3];
     }
 
-    public static MatchRelay DaHost(KVMPServer host) => new(host, null, host.maxConn);
+    /// <summary>The host's end: each seated client is told its number at once.</summary>
+    public static MatchRelay DaHost(KVMPServer host)
+    {
+        var relay = new MatchRelay(host, null, host.maxConn) { Numero = 0 };
+        for (var k = 0; k < host.TcpConnessi.Length; k++)
+            if (!host.ScriviByte(k, new MatchFrame(MatchFrameKind.Posto, (byte)(k + 1), []).ToArray())) relay.Perso(k + 1);
+        return relay;
+    }
 
     /// <summary>A client's end; <paramref name="anticipo"/> holds frames that came in the same read as the start signal.</summary>
     public static MatchRelay DaClient(KVMPClient client, byte[]? anticipo = null) => new(null, client, 1) { _anticipo = anticipo };
 
     private byte[]? _anticipo;
+
+    /// <summary>This device's number in the match: 0 on the host, 1 or 2 on a client once the host has said it, -1 before.</summary>
+    public int Numero { get; private set; } = -1;
 
     /// <summary>Whether player <paramref name="giocatore"/> has left the match (on a client, the host's leaving ends the link for all).</summary>
     public bool Andato(int giocatore) => giocatore is >= 0 and < 3 && _andati[giocatore];
@@ -57,8 +70,8 @@ public sealed class MatchRelay
                 _anticipo = null;
                 _readers[k].Aggiungi(primi, f => Smista(k, f, posizione));
             }
-            int n;
-            while ((n = Leggi(k)) > 0)
+            var n = 0;
+            for (var letture = 0; letture < LettureMassimePerFrame && (n = Leggi(k)) > 0; letture++)
                 if (!_readers[k].Aggiungi(_letti.AsSpan(0, n), f => Smista(k, f, posizione))) break;
             if (n < 0 || _readers[k].Rotto) Perso(giocatore);
         }
@@ -81,7 +94,8 @@ public sealed class MatchRelay
             return;
         }
         if (f.Giocatore > 2) return;
-        if (f.Tipo == MatchFrameKind.Uscita) _andati[f.Giocatore] = true;
+        if (f.Tipo == MatchFrameKind.Posto && Numero < 0 && f.Giocatore is 1 or 2) Numero = f.Giocatore;
+        else if (f.Tipo == MatchFrameKind.Uscita) _andati[f.Giocatore] = true;
         else if (f.LeggiPosizione() is { } q) posizione(f.Giocatore, q);
     }
 

@@ -16,7 +16,11 @@ public sealed partial class QORMultiplayerV1
 
     public Text? txtGiocatori;
 
+    /// <summary>Where each player's ball starts across the platform, by number in the match (world x; −x is screen-right).</summary>
+    private static readonly float[] Corsie = [1.2f, 0f, -1.2f];
+
     [NonSerialized] private MatchRelay? _relay;
+    [NonSerialized] private bool _inCorsia;
     [NonSerialized] private readonly string?[] _nickPerPosto = new string?[2];
     [NonSerialized] private readonly GameObject?[] _pallaPerPosto = new GameObject?[2];
 
@@ -55,6 +59,11 @@ public sealed partial class QORMultiplayerV1
             _relay.Invia(new PosizionePalla(mPallaRB.Position.X, mPallaRB.Position.Y, mPallaRB.Rotation, v.X, v.Y, (float)Scene.Time.Time));
         }
         _relay.Ricevi(Posa);
+        if (!_inCorsia && _relay.Numero >= 0 && mPallaRB != null)
+        {
+            _inCorsia = true;
+            mPallaRB.MovePosition(new Vector2(Corsie[_relay.Numero], mPallaRB.Position.Y));
+        }
         MostraGiocatori();
     }
 

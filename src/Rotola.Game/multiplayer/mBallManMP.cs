@@ -54,8 +54,8 @@ public sealed class mBallManMP : Behaviour
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.GameObject.Tag == TagPalla && mColl[0] is { } mio)
-            Scene.Physics.IgnoreCollision(collision.Collider, mio);
+        // Its own collider, not mColl[0]: that slot holds whatever the contact query last found.
+        if (collision.GameObject.Tag == TagPalla) Scene.Physics.IgnoreCollision(collision.Collider, collision.OwnCollider);
         var r = collision.RelativeVelocity.Length();
         if (qorCore?.HitMarker is { } marker)
         {

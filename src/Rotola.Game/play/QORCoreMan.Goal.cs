@@ -60,8 +60,9 @@ public sealed partial class QORCoreMan
             Scene.Destroy(Scene.Instantiate(Coriandoli, mPalla.Transform.Position + 2f * Vector3.UnitZ, Quaternion.Identity), 7f);
         var registro = new StageRecords(Prefs, props.ID);
         cTraTempo = _orologio.TempoCompletamento();
-        if (StageRecords.VinceTrofeoTempo(cTraTempo, props.troTempo)) Trofeo("CHKMainTemp", StoredKeys.TrofeoTempo, registro);
-        if (StageRecords.VinceTrofeoPezzi(cPzzUsati, props.troPezzi)) Trofeo("CHKMainPezzi", StoredKeys.TrofeoPezzi, registro);
+        if (!TrofeiConcessi) SegnalaTrofeiNegati();
+        else if (StageRecords.VinceTrofeoTempo(cTraTempo, props.troTempo)) Trofeo("CHKMainTemp", StoredKeys.TrofeoTempo, registro);
+        if (TrofeiConcessi && StageRecords.VinceTrofeoPezzi(cPzzUsati, props.troPezzi)) Trofeo("CHKMainPezzi", StoredKeys.TrofeoPezzi, registro);
         // The records read the completion as it stood before this one, so it is marked after them.
         aggiornaScores();
         registro.SegnaCompletato();
@@ -110,6 +111,7 @@ public sealed partial class QORCoreMan
         MostraFineTentativo();
         ImpostaTestiFine(RigaTempoScaduto);
         cronoOn = false;
+        ContaFallimento();
         var corrente = Prefs.GetString(StoredKeys.CurrStageID);
         if (corrente.Length == 0) corrente = StoredKeys.PrimoStage;
         var (w, s) = StageIdentifier.Numbers(corrente);
@@ -127,6 +129,7 @@ public sealed partial class QORCoreMan
         ImpostaTestiFine(RigaPallaFerma);
         Paused = true;
         cronoOn = false;
+        ContaFallimento();
     }
 
     /// <summary>A button of the end panel's row of options.</summary>

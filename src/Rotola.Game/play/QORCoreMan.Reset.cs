@@ -49,6 +49,7 @@ public sealed partial class QORCoreMan
         else PreparaHudTentativo(props);
         impostaComandiASinistra();
         AvviaCronometro(props);
+        if (props.ID != StageCrediti) PreparaSuggerimenti();
         RiponiPallaEBersaglio();
         Scene.Physics.Gravity = StageGravity.Per(props.Modalita);
         if (MainCamera is { } prospettiva) prospettiva.FieldOfView = 30f;

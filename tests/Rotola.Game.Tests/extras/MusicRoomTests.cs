@@ -81,6 +81,19 @@ public class MusicRoomTests
     }
 
     [Fact]
+    public void A_push_right_or_left_steps_one_theme_however_long_it_is_held()
+    {
+        using var host = Room(7, 14);
+        host.InputSource = InputScript.Parse("3 axis Horizontal 1\n12 axis Horizontal 0\n14 axis Horizontal -1\n20 axis Horizontal 0\n22 axis Horizontal -1\n");
+        host.RunFrames(10);
+        Assert.Equal("W2", host.Get<TextMesh>("txtTitolo").Text);
+        host.RunFrames(8);
+        Assert.Equal("W1", host.Get<TextMesh>("txtTitolo").Text);
+        host.RunFrames(8);
+        Assert.Equal("W3", host.Get<TextMesh>("txtTitolo").Text);
+    }
+
+    [Fact]
     public void A_theme_that_ends_hands_over_to_the_next()
     {
         using var host = Room(7);

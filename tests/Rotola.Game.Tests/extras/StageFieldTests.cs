@@ -1,4 +1,5 @@
 using Rotola.Engine;
+using Rotola.Game.Tests.Menu;
 
 namespace Rotola.Game.Tests.Extras;
 
@@ -35,5 +36,19 @@ public class StageFieldTests
         Assert.Equal(2, game.Core.mStageProps!.Mondo);
         Assert.Single(game.Scene.FindObjectsOfType<respown>());
         Assert.NotNull(game.Scene.Find("W2(Clone)"));
+    }
+
+    [Fact]
+    public void The_menus_dust_floats_behind_the_row_the_player_chooses_from()
+    {
+        using var menu = MenuScene.Open();
+        var queue = menu.Scene.Render;
+        var copies = Enumerable.Range(0, queue.BatchCount).Select(queue.GetBatch).SelectMany(b => b.Matrices.ToArray()).Select(m => m.Translation).ToList();
+        Assert.Equal(menu.Host.Get<respown>("Campo").Ints, copies.Count);
+        // The menu camera looks along +z. The chosen world's marker and the stage markers stand in
+        // the front row; the other worlds' markers recede among the dust like scenery.
+        static float FarFace(Transform t) => t.Position.Z + t.LossyScale.Z / 2f;
+        var front = Math.Max(menu.Host.Get("Mondi").Transform.Children.Min(FarFace), menu.Host.Get("Stage").Transform.Children.Max(FarFace));
+        Assert.True(copies.Min(c => c.Z) > front, "a speck in front of the markers at z " + copies.Min(c => c.Z));
     }
 }

@@ -36,7 +36,7 @@ internal static class Loopback
     }
 
     /// <summary>Runs <paramref name="step"/> (one frame's worth) until it answers something other than "", a bounded number of times (up to half a minute, so a loaded machine is waited for).</summary>
-    public static string Until(Func<string> step, int tries = 6000)
+    public static string Until(Func<string> step, int tries = 2000)
     {
         for (var i = 0; i < tries; i++)
         {
@@ -48,7 +48,7 @@ internal static class Loopback
     }
 
     /// <summary>Runs <paramref name="step"/> until <paramref name="done"/>, a bounded number of times; answers whether it got there.</summary>
-    public static bool Until(Action step, Func<bool> done, int tries = 6000)
+    public static bool Until(Action step, Func<bool> done, int tries = 2000)
     {
         for (var i = 0; i < tries && !done(); i++)
         {

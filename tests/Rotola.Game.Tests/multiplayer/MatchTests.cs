@@ -38,6 +38,7 @@ public class MatchTests
             Assert.True(Loopback.Until(Anna.Frame, () => Anna.Core.mFase == Fase.attesaConferma));
             Assert.True(Loopback.Until(() => { Bea.Frame(); Cleo.Frame(); },
                 () => Bea.Core.mFase == Fase.attesaConferma && Cleo.Core.mFase == Fase.attesaConferma));
+            Assert.True(Loopback.Until(Round, () => All.All(s => s.Core.Relay!.Numero >= 0)));
         }
 
         public MultiplayerScene[] All => [Anna, Bea, Cleo];
@@ -86,6 +87,17 @@ public class MatchTests
     }
 
     [Fact]
+    public void The_host_numbers_the_clients_by_seat_and_each_ball_starts_in_its_own_lane()
+    {
+        using var m = new Match();
+        // Cleo greeted first.
+        Assert.Equal((0, 1, 2), (m.Anna.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, m.Bea.Core.Relay!.Numero));
+        var lanes = m.All.Select(s => s.Core.mPallaRB!.Position.X).ToArray();
+        Assert.Equal(3, lanes.Distinct().Count());
+        Assert.True(Until(m, () => Math.Abs(Ball(m.Bea, "mPallaP3").X - lanes[2]) < 0.05f && Math.Abs(Ball(m.Anna, "mPallaP2").X - lanes[1]) < 0.05f));
+    }
+
+    [Fact]
     public void A_client_that_leaves_is_shown_gone_and_the_other_two_play_on()
     {
         using var m = new Match();
@@ -126,6 +138,30 @@ public class MatchTests
         var seen = new List<int>();
         Assert.True(Loopback.Until(() => told.Ricevi((g, _) => seen.Add(g)), () => told.Andato(1)));
         Assert.Equal([1], seen);
+    }
+
+    [Fact]
+    public async Task A_peer_that_floods_the_host_never_holds_its_frame_and_is_read_in_order_over_later_frames()
+    {
+        using var host = Loopback.Host(maxConn: 1);
+        using var flood = Loopback.Seated(host, "Ann|Pronto");
+        var relay = MatchRelay.DaHost(host);
+        const int sent = 5000;
+        var bytes = Enumerable.Range(0, sent).SelectMany(i => MatchFrame.Posizione(0, new PosizionePalla(i, 0, 0, 0, 0, 0)).ToArray()).ToArray();
+        var writer = Task.Run(() => flood.ScriviByte(bytes));
+        var heard = new List<float>();
+        var frames = 0;
+        Assert.True(Loopback.Until(() =>
+        {
+            var before = heard.Count;
+            relay.Ricevi((_, p) => heard.Add(p.X));
+            // One frame takes at most a bounded share of what waits.
+            Assert.True(heard.Count - before <= 4 * 4096 / 28 + 1);
+            frames++;
+        }, () => heard.Count == sent, tries: 4000));
+        Assert.True(await writer);
+        Assert.True(frames > 1);
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => (float)i), heard);
     }
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.05f;

@@ -42,13 +42,13 @@ public class StageSearchTests
         Assert.Equal(found.Frame, replay.Frame);
     }
 
-    /// <summary>1_1 stocks nothing and has no action: its one try, dropping nothing, rolls home and wins both trophies.</summary>
+    /// <summary>1_1 stocks nothing and has no action: its one try, dropping nothing, rolls home through the coin on its path and wins both trophies.</summary>
     [Fact]
     public void The_difficulty_table_has_a_row_a_stage_with_its_share_of_solving_tries()
     {
         using var output = new StringWriter();
         SearchCommand.Table(TestHosts.ContentRoot, ["1_1", "--threads", "1"], output);
-        Assert.Contains("| 1_1 | 1 | 1 | 100.0 % | none | reachable | reachable |", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("| 1_1 | 1 | 1 | 100.0 % | reachable | reachable | reachable |", output.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
