@@ -8,6 +8,9 @@
 // 2. Copying a 200-object template, alone and into a running scene with its colliders built.
 // 3. The stage searcher on one core: tries per second on each tutorial stage and the game time
 //    they play per second of real time (--search-grid N: a first drop every N frames).
+// 4. The verifier on one core: true uploaded attempts verified per second, against the headless
+//    frame rate of a plain replay of the same stage in the same run (--verify-rounds N;
+//    --verifier-only runs this part alone).
 using System.Diagnostics;
 using System.Reflection;
 using Rotola.Engine;
@@ -16,6 +19,7 @@ using Rotola.Engine.Bench;
 int replays = Arg("--replays", 5);
 int copies = Arg("--copies", 300);
 int grid = Arg("--search-grid", 16);
+int verifyRounds = Arg("--verify-rounds", 10);
 const double budgetMs = 1000.0 / 60.0;
 
 Console.WriteLine($"# Rotola.Engine bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -23,18 +27,29 @@ if (typeof(Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptim
     Console.WriteLine("WARNING: the engine was built without optimisation; run with -c Release");
 
 var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
-Console.WriteLine($"stage frame, {replays} replays each | median µs | p99 µs | worst ms | median % of {budgetMs:0.0} ms | start frame ms | goal frame ms | bytes/frame mean, median | frames allocating | worst frame bytes");
-foreach (var row in ShippedStageBench.Run(content, replays))
-    Console.WriteLine($"{row.Solution} ({row.Frames.Count} frames) | {row.Frames.Median * 1000:0} | {row.Frames.P99 * 1000:0} | {row.Frames.Worst:0.00} | " +
-                      $"{row.Frames.Median / budgetMs * 100:0.00} % | {row.Start.Median:0.00} | {row.Goal.Median:0.00} | {row.BytesPerFrame:0}, {row.MedianBytes} | {row.AllocatingFrames} | {row.WorstBytes}");
+if (!args.Contains("--verifier-only")) FrameCopyAndSearch();
+void FrameCopyAndSearch()
+{
+    Console.WriteLine($"stage frame, {replays} replays each | median µs | p99 µs | worst ms | median % of {budgetMs:0.0} ms | start frame ms | goal frame ms | bytes/frame mean, median | frames allocating | worst frame bytes");
+    foreach (var row in ShippedStageBench.Run(content, replays))
+        Console.WriteLine($"{row.Solution} ({row.Frames.Count} frames) | {row.Frames.Median * 1000:0} | {row.Frames.P99 * 1000:0} | {row.Frames.Worst:0.00} | " +
+                          $"{row.Frames.Median / budgetMs * 100:0.00} % | {row.Start.Median:0.00} | {row.Goal.Median:0.00} | {row.BytesPerFrame:0}, {row.MedianBytes} | {row.AllocatingFrames} | {row.WorstBytes}");
 
-var copy = TemplateCopyBench.Run(copies);
-Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
-                  $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
+    var copy = TemplateCopyBench.Run(copies);
+    Console.WriteLine($"200-object template: copy median {copy.Copy.Median * 1000:0} µs; copy into a scene with colliders built median {copy.Instantiate.Median * 1000:0} µs " +
+                      $"= {copy.Instantiate.Median / budgetMs * 100:0.0} % of a frame");
 
-Console.WriteLine("searcher, one core | tries | tries/s | real time of the tried attempts per second of search");
-foreach (var row in SearchBench.Run(content, grid))
-    Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
+    Console.WriteLine("searcher, one core | tries | tries/s | real time of the tried attempts per second of search");
+    foreach (var row in SearchBench.Run(content, grid))
+        Console.WriteLine($"{row.Stage} | {row.Tries} | {row.TriesPerSecond:0.0} | {row.RealTimeFactor:0}×");
+}
+
+Console.WriteLine("verifier, one core | attempt frames | verified/s | verified frames/s | plain replay frames/s | verified against replay");
+foreach (var (stage, solution) in new[] { ("1_2", "ramp-early"), ("1_7", "ramp-then-platform") })
+{
+    var v = VerifierBench.Measure(content, stage, solution, verifyRounds);
+    Console.WriteLine($"{v.Stage} | {v.Frames} | {v.VerifiedPerSecond:0.0} | {v.VerifyFramesPerSecond:0} | {v.ReplayFramesPerSecond:0} | {v.VerifyFramesPerSecond / v.ReplayFramesPerSecond * 100:0} %");
+}
 
 int Arg(string name, int fallback)
 {

@@ -30,9 +30,11 @@ public sealed class StageHost : IDisposable
     /// <summary>
     /// Loads "mainCore" with <paramref name="stage"/> as the stored current stage, the frame counter
     /// at 0 (an input script's frame 1 is the scene's first frame). <paramref name="prepare"/> sees
-    /// the host before the scene loads: the store, the templates it will copy.
+    /// the host before the scene loads: the store, the templates it will copy. Without
+    /// <paramref name="server"/> the stage has no game server, so a replay uploads nothing.
     /// </summary>
-    public static StageHost Open(string contentRoot, string stage, IInputSource? input = null, Action<HeadlessHost>? prepare = null)
+    public static StageHost Open(string contentRoot, string stage, IInputSource? input = null, Action<HeadlessHost>? prepare = null,
+        GameServerAddress? server = null)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "rotola-stage-tools", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
@@ -44,6 +46,7 @@ public sealed class StageHost : IDisposable
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             RandomSeed = 1,
             Device = new DeviceInfo { Culture = CultureInfo.InvariantCulture },
+            Server = server ?? GameServerAddress.None,
         });
         host.Prefs.SetInt(StoredKeys.Lingua, English);
         host.Prefs.SetString(StoredKeys.CurrStageID, stage);

@@ -1,3 +1,5 @@
+using Rotola.Engine;
+
 namespace Rotola.Verifier;
 
 /// <summary>
@@ -11,8 +13,8 @@ public sealed record VerifierLimits
 
     public long MaxFrames { get; init; } = StageReplay.FrameLimit;
 
-    /// <summary>A longer frame is a stall no player finishes a stage through; it would also cost many physics steps at once.</summary>
-    public float MaxFrameSeconds { get; init; } = 0.25f;
+    /// <summary>The engine bounds every frame to this (a stall, a loading); a recording never holds a longer one.</summary>
+    public float MaxFrameSeconds { get; init; } = GameTime.MaxFrameDuration;
 
     /// <summary>The wall-clock time one replay may take.</summary>
     public TimeSpan ReplayBudget { get; init; } = TimeSpan.FromSeconds(20);

@@ -83,7 +83,7 @@ public class MultiplayerMatchTests
     }
 
     /// <summary>The standalone server of the checkout's build, on a loopback port, with its own data folder.</summary>
-    private static (Process, string) StartServer(string data)
+    internal static (Process, string) StartServer(string data)
     {
         var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "Rotola.Server.dll"));
         var port = FreePort();

@@ -88,6 +88,22 @@ public sealed class WebClient : IDisposable
         }
     }
 
+    /// <summary>POSTs UTF-8 text; the answer's status and body, or null when no answer came.</summary>
+    public async Task<(int Status, string Body)?> PostTextAsync(string url, string body, TimeSpan? timeout = null)
+    {
+        using var cts = new CancellationTokenSource(timeout ?? DefaultTimeout);
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8, "text/plain");
+            using var response = await _http.PostAsync(url, content, cts.Token).ConfigureAwait(false);
+            return ((int)response.StatusCode, await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false));
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or InvalidOperationException or UriFormatException)
+        {
+            return null;
+        }
+    }
+
     // Query values carry identifiers and records: only the address and path go into a log line.
     private static string SafeTarget(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) ? u.GetLeftPart(UriPartial.Path) : "(bad address)";

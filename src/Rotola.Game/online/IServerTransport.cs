@@ -13,4 +13,7 @@ public interface IServerTransport
     void Command(string url);
 
     Task<byte[]?> Picture(string url, TimeSpan timeout);
+
+    /// <summary>Sends a text body; the server's answer, or null when none came. Transports without uploads answer none.</summary>
+    Task<string?> Upload(string url, string body, TimeSpan timeout) => Task.FromResult<string?>(null);
 }

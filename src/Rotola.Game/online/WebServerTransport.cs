@@ -17,4 +17,7 @@ public sealed class WebServerTransport(WebClient web) : IServerTransport
     public void Command(string url) => web.Fire(url);
 
     public Task<byte[]?> Picture(string url, TimeSpan timeout) => web.GetBytesAsync(url, timeout);
+
+    public async Task<string?> Upload(string url, string body, TimeSpan timeout) =>
+        await web.PostTextAsync(url, body, timeout).ConfigureAwait(false) is { } answer ? answer.Body : null;
 }
