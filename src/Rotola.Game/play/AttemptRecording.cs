@@ -13,6 +13,7 @@ public sealed class AttemptRecording : Behaviour
     /// <summary>A transport of its own (tests); otherwise the one <see cref="OnlineAccess"/> gives.</summary>
     [NonSerialized] public IServerTransport? trasporto;
 
+    private QORCoreMan? _core;
     private InputRecorder? _recorder;
     private long _firstFrame;
     private bool _sent;
@@ -22,7 +23,9 @@ public sealed class AttemptRecording : Behaviour
 
     public override void Update()
     {
-        if (_sent || Scene.Find("QORCore")?.GetComponent<QORCoreMan>() is not { } core) return;
+        // Found once: a search of the scene every frame costs more than the recording itself.
+        _core ??= Scene.Find("QORCore")?.GetComponent<QORCoreMan>();
+        if (_sent || _core is not { } core) return;
         if (_recorder == null)
         {
             _recorder = new InputRecorder(null, Scene.Time);
