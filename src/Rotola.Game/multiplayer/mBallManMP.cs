@@ -12,7 +12,6 @@ public sealed class mBallManMP : Behaviour
 {
     private const float SpegnimentoLuce = 30f;
     private const float DissolvenzaInVolo = 3f;
-    private const float VitaScoppio = 0.6f;
     public const string TagPalla = "mPalla";
 
     [NonSerialized] public QORMultiplayerV1? qorCore;
@@ -56,23 +55,7 @@ public sealed class mBallManMP : Behaviour
     {
         // Its own collider, not mColl[0]: that slot holds whatever the contact query last found.
         if (collision.GameObject.Tag == TagPalla) Scene.Physics.IgnoreCollision(collision.Collider, collision.OwnCollider);
-        var r = collision.RelativeVelocity.Length();
-        if (qorCore?.HitMarker is { } marker)
-        {
-            var scoppio = Scene.Instantiate(marker, Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-            if (scoppio.GetComponentInChildren<ParticleEmitter>() is { } emitter)
-            {
-                emitter.StartSpeed = r;
-                emitter.EmissionRate = r * 100f;
-            }
-            Scene.Destroy(scoppio, VitaScoppio);
-        }
-        if (mL != null) mL.Intensity = r * 5f;
-        if (qorCore?.ASHitBall is { } colpo)
-        {
-            colpo.Volume = r / 10f;
-            colpo.Play();
-        }
+        BallImpact.Mostra(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
         desc = 0f;
     }
 }

@@ -17,7 +17,6 @@ public sealed class mBallMan : Behaviour
     private const float DissolvenzaInVolo = 3f;
 
     /// <summary>An impact's burst lives this long in game time.</summary>
-    private const float VitaScoppio = 0.6f;
 
     [NonSerialized] public QORCoreMan? qorCore;
     public float magScale = 0.0001f;
@@ -58,23 +57,7 @@ public sealed class mBallMan : Behaviour
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        var r = collision.RelativeVelocity.Length();
-        if (qorCore?.HitMarker is { } marker)
-        {
-            var scoppio = Scene.Instantiate(marker, Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-            if (scoppio.GetComponentInChildren<ParticleEmitter>() is { } emitter)
-            {
-                emitter.StartSpeed = r;
-                emitter.EmissionRate = r * 100f;
-            }
-            Scene.Destroy(scoppio, VitaScoppio);
-        }
-        if (mL != null) mL.Intensity = r * 5f;
-        if (qorCore?.ASHitBall is { } colpo)
-        {
-            colpo.Volume = r / 10f;
-            colpo.Play();
-        }
+        BallImpact.Mostra(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
         if (collision.GameObject.Name == "mCyli") qorCore?.Segnala(StageEvent.BersaglioToccato, GameObject);
         desc = 0f;
     }
