@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rotola.Engine;
 
 namespace Rotola.Game;
@@ -10,7 +9,6 @@ namespace Rotola.Game;
 /// </summary>
 public sealed class mBallManMP : Behaviour
 {
-    private const float SpegnimentoLuce = 30f;
     private const float DissolvenzaInVolo = 3f;
     public const string TagPalla = "mPalla";
 
@@ -36,26 +34,17 @@ public sealed class mBallManMP : Behaviour
     {
         var dt = Scene.Time.DeltaTime;
         var velocita = mRB?.Velocity.Length() ?? 0f;
-        if (qorCore?.ASRll is { } rotolio)
-        {
-            if (contatto)
-            {
-                rotolio.Volume = velocita / 5f;
-                rotolio.Pitch = velocita * 0.5f;
-            }
-            else rotolio.Volume -= desc * dt;
-        }
+        BallVoice.Aggiorna(qorCore?.ASRll, mL, contatto, velocita, desc, dt);
         var n = mRB?.GetContacts(mColl) ?? 0;
         contatto = n > 0;
         if (n == 0) desc = DissolvenzaInVolo;
-        if (mL != null) mL.Intensity = MathF.Max(0f, mL.Intensity - SpegnimentoLuce * dt);
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
         // Its own collider, not mColl[0]: that slot holds whatever the contact query last found.
         if (collision.GameObject.Tag == TagPalla) Scene.Physics.IgnoreCollision(collision.Collider, collision.OwnCollider);
-        BallImpact.Mostra(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
+        BallVoice.Impatto(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
         desc = 0f;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rotola.Engine;
 
 namespace Rotola.Game;
@@ -10,13 +9,8 @@ namespace Rotola.Game;
 /// </summary>
 public sealed class mBallMan : Behaviour
 {
-    /// <summary>The glow loses this much intensity per game second.</summary>
-    private const float SpegnimentoLuce = 30f;
-
     /// <summary>Fade rate of the rolling sound while the ball has no contact, volume per second.</summary>
     private const float DissolvenzaInVolo = 3f;
-
-    /// <summary>An impact's burst lives this long in game time.</summary>
 
     [NonSerialized] public QORCoreMan? qorCore;
     public float magScale = 0.0001f;
@@ -40,24 +34,15 @@ public sealed class mBallMan : Behaviour
     {
         var dt = Scene.Time.DeltaTime;
         var velocita = mRB?.Velocity.Length() ?? 0f;
-        if (qorCore?.ASRll is { } rotolio)
-        {
-            if (!qorCore.Paused && contatto)
-            {
-                rotolio.Volume = velocita / 5f;
-                rotolio.Pitch = velocita * 0.5f;
-            }
-            else rotolio.Volume -= desc * dt;
-        }
+        BallVoice.Aggiorna(qorCore?.ASRll, mL, qorCore?.Paused != true && contatto, velocita, desc, dt);
         var n = mRB?.GetContacts(mColl) ?? 0;
         contatto = n > 0;
         if (n == 0) desc = DissolvenzaInVolo;
-        if (mL != null) mL.Intensity = MathF.Max(0f, mL.Intensity - SpegnimentoLuce * dt);
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        BallImpact.Mostra(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
+        BallVoice.Impatto(Scene, Transform.Position, collision.RelativeVelocity.Length(), qorCore?.HitMarker, mL, qorCore?.ASHitBall);
         if (collision.GameObject.Name == "mCyli") qorCore?.Segnala(StageEvent.BersaglioToccato, GameObject);
         desc = 0f;
     }
