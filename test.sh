@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test: engine, game, server (SQLite and PostgreSQL), backend and end-to-end (under Xvfb).
+# Runs every test: engine, game, server (SQLite, PostgreSQL and Redis), backend and end-to-end (under Xvfb).
 # Ends with one line "N passed, N failed"; exits non-zero on any failure.
 set -u
 cd "$(dirname "$0")"
@@ -9,10 +9,10 @@ scripts/system-packages.sh test
 results="$(pwd)/TestResults"
 rm -rf "$results"
 pg_script=tests/Rotola.Server.Tests/pg-test-server.sh
-if [ -f "$pg_script" ]; then
-  trap 'bash "$pg_script" stop >/dev/null 2>&1' EXIT
-  if pg_env=$(bash "$pg_script" start); then eval "$pg_env"; else echo "PostgreSQL could not start; its storage tests will say so" >&2; fi
-fi
+redis_script=tests/Rotola.Server.Tests/redis-test-server.sh
+trap 'bash "$pg_script" stop >/dev/null 2>&1; bash "$redis_script" stop >/dev/null 2>&1' EXIT
+if pg_env=$(bash "$pg_script" start); then eval "$pg_env"; else echo "PostgreSQL could not start; its storage tests will say so" >&2; fi
+if redis_env=$(bash "$redis_script" start); then eval "$redis_env"; else echo "Redis could not start; the shared-server tests will say so" >&2; fi
 
 dotnet test Rotola.sln -c Release --logger "trx" --results-directory "$results" "$@" 2>&1 | tee "$results.log"
 status=${PIPESTATUS[0]}

@@ -4,7 +4,7 @@
 set -u
 case "${1:-game}" in
   game) wanted=(fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxcursor1 libxinerama1 libxi6) ;;
-  test) wanted=(fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxcursor1 libxinerama1 libxi6 xvfb xauth postgresql) ;;
+  test) wanted=(fonts-droid-fallback fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxcursor1 libxinerama1 libxi6 xvfb xauth postgresql redis-server) ;;
   *) echo "usage: $0 game|test" >&2; exit 2 ;;
 esac
 command -v dpkg-query >/dev/null 2>&1 || exit 0
