@@ -8,6 +8,7 @@ using Rotola.Server.Domain;
 using Rotola.Server.Http;
 using Rotola.Server.MatchMaking;
 using Rotola.Server.Ranking;
+using Rotola.Server.Shared;
 using Rotola.Server.Storage;
 using Rotola.Server.Verification;
 using Rotola.Verifier;
@@ -66,6 +67,7 @@ public static class RotolaServerApp
         settings.AccountWindowSeconds = Math.Max(1, settings.AccountWindowSeconds);
         settings.NewDevicesWindowSeconds = Math.Max(1, settings.NewDevicesWindowSeconds);
         string? connectionString = builder.Configuration.GetConnectionString(ServerSettings.ConnectionStringName);
+        string? redisConnection = builder.Configuration.GetConnectionString(ServerSettings.RedisConnectionStringName);
         string contentRoot = builder.Environment.ContentRootPath;
 
         var services = builder.Services;
@@ -75,6 +77,8 @@ public static class RotolaServerApp
             string.IsNullOrWhiteSpace(connectionString)
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
+        if (!string.IsNullOrWhiteSpace(redisConnection))
+            services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
         services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
         services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),

@@ -5,12 +5,18 @@ namespace Rotola.Server;
 /// <summary>
 /// The server's settings, bound from the configuration section "Rotola" (environment variables
 /// "Rotola__Name", command line "--Rotola:Name=value"). The PostgreSQL connection string is the
-/// configuration's "ConnectionStrings:Rotola"; when it is empty the SQLite file is used.
+/// configuration's "ConnectionStrings:Rotola"; when it is empty the SQLite file is used. The Redis
+/// that several server processes share is "ConnectionStrings:Redis"; when it is empty the process
+/// keeps its ranking, match-making and rate limits to itself.
 /// </summary>
 public sealed class ServerSettings
 {
     public const string Section = "Rotola";
     public const string ConnectionStringName = "Rotola";
+    public const string RedisConnectionStringName = "Redis";
+
+    /// <summary>The start of every Redis key this deployment writes.</summary>
+    public string RedisKeyPrefix { get; set; } = "rotola:";
 
     /// <summary>Folder of the SQLite file (relative paths start at the content root). Default "data".</summary>
     public string DataDirectory { get; set; } = "data";
