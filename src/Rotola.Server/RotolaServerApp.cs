@@ -79,7 +79,7 @@ public static class RotolaServerApp
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
         if (!string.IsNullOrWhiteSpace(redisConnection))
             services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
-        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
+        services.AddRanking(settings, redisConnection);
         services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
             TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
             Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
