@@ -100,9 +100,14 @@ internal static class RankingScripts
         local size = tonumber(ARGV[2])
         if size > 0 then
           local members = redis.call('ZRANGE', KEYS[1], ARGV[1], tonumber(ARGV[1]) + size - 1)
-          for _, m in ipairs(members) do
-            table.insert(result, m)
-            table.insert(result, redis.call('HGET', KEYS[2], string.sub(m, 33)))
+          if #members > 0 then
+            local devices = {}
+            for i, m in ipairs(members) do devices[i] = string.sub(m, 33) end
+            local rows = redis.call('HMGET', KEYS[2], unpack(devices))
+            for i, m in ipairs(members) do
+              result[2 * i + 1] = m
+              result[2 * i + 2] = rows[i]
+            end
           end
         end
         return result
