@@ -6,7 +6,7 @@ using StackExchange.Redis;
 
 namespace Rotola.Server.Ranking;
 
-/// <summary>How long a rebuild's lock lasts without news, how long a check lets applies in flight land, and the rows per load step.</summary>
+/// <summary>How long a rebuild's lock lasts without news, how long a check lets applies in flight land, the rows per load step and the wait before a repair.</summary>
 public sealed record RankingBuildOptions
 {
     public static readonly RankingBuildOptions Default = new();
@@ -24,6 +24,9 @@ public sealed record RankingBuildOptions
     public int Checks { get; init; } = 3;
 
     public int RowsPerStep { get; init; } = 1000;
+
+    /// <summary>After an apply failed, the first check waits this long (then twice as long each time, up to 30 s).</summary>
+    public TimeSpan RepairDelay { get; init; } = TimeSpan.FromSeconds(1);
 }
 
 /// <summary>

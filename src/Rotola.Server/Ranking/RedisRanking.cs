@@ -26,6 +26,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
     private readonly RankingBuild _build;
     private readonly ILogger<RedisRanking> _log;
     private readonly CancellationTokenSource _stopping = new();
+    private readonly TimeSpan _repairDelay;
     private IRankingSource? _store;
     private int _repairsWanted;
     private int _repairing;
@@ -36,6 +37,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
         _shownIdOf = shownIdOf;
         _keys = new RankingKeys(redis);
         _build = new RankingBuild(redis, _keys, options, log);
+        _repairDelay = options.RepairDelay;
         _log = log;
     }
 
@@ -121,7 +123,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
 
     private async Task RepairOnceAsync(IRankingSource store)
     {
-        var wait = TimeSpan.FromSeconds(1);
+        var wait = _repairDelay;
         while (!_stopping.IsCancellationRequested)
         {
             try
@@ -135,7 +137,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
             catch (Exception e) when (e is RedisException or TimeoutException or DbException)
             {
                 LogRepairFailed(e.Message);
-                wait = TimeSpan.FromSeconds(Math.Min(30, wait.TotalSeconds * 2));
+                wait = TimeSpan.FromSeconds(Math.Min(30, Math.Max(0.01, wait.TotalSeconds) * 2));
             }
         }
     }

@@ -44,7 +44,12 @@ public sealed class RankingWorld : IAsyncDisposable
     public const string Redis = "redis";
 
     /// <summary>Short waits, so that a check that disagrees turns into a rebuild without a long pause.</summary>
-    public static readonly RankingBuildOptions QuickBuild = new() { Settle = TimeSpan.FromMilliseconds(20), LockPoll = TimeSpan.FromMilliseconds(10) };
+    public static readonly RankingBuildOptions QuickBuild = new()
+    {
+        Settle = TimeSpan.FromMilliseconds(20),
+        LockPoll = TimeSpan.FromMilliseconds(10),
+        RepairDelay = TimeSpan.FromMilliseconds(10),
+    };
 
     private readonly string _dir;
     private readonly List<IDisposable> _owned = [];
@@ -99,12 +104,15 @@ public sealed class RankingWorld : IAsyncDisposable
             _owned.Add(index);
             return index;
         }
-        var redis = new RedisConnection(Environment.GetEnvironmentVariable(RedisRankingAttribute.Variable)!, Prefix);
+        var redis = ConnectRedis();
         var ranking = new RedisRanking(redis, ShownIdOf, QuickBuild, _logs.CreateLogger<RedisRanking>());
         _owned.Add(ranking);
         _owned.Add(redis);
         return ranking;
     }
+
+    /// <summary>A connection to this world's Redis, under its prefix (the caller disposes it).</summary>
+    public RedisConnection ConnectRedis() => new(Environment.GetEnvironmentVariable(RedisRankingAttribute.Variable)!, Prefix);
 
     /// <summary>Every row of the storage's ranking, in its order.</summary>
     public async Task<List<RankedRow>> StoredAsync()
@@ -132,7 +140,7 @@ public sealed class RankingWorld : IAsyncDisposable
     {
         if (Kind == Redis)
         {
-            using var redis = new RedisConnection(Environment.GetEnvironmentVariable(RedisRankingAttribute.Variable)!, Prefix);
+            using var redis = ConnectRedis();
             await redis.Database.ScriptEvaluateAsync(
                 "for _, k in ipairs(redis.call('KEYS', ARGV[1] .. '*')) do redis.call('UNLINK', k) end", values: [Prefix]);
         }

@@ -73,6 +73,25 @@ public sealed class SharedRankingTests
         Assert.Equal(2, Rebuilds(world));
     }
 
+    [Theory, RedisRanking]
+    public async Task A_score_that_did_not_reach_Redis_reaches_it_from_the_storage(string kind)
+    {
+        await using var world = await RankingWorld.CreateAsync(kind);
+        await SeedAsync(world.Store, 30);
+        var ranking = await world.StartAsync();
+        using (var redis = world.ConnectRedis())
+            await redis.Database.StringSetAsync(redis.Key("ranking:rows"), "not a hash");   // every apply now fails
+
+        var stored = await world.Store.SaveScoreAsync("late_01", 104, 0, 1, 5000);
+        await ranking.ApplyAsync(stored);   // the storage has it: no failure reaches the caller
+
+        // The repair runs in the background; wait for it (a bounded wait, not a measurement).
+        for (int i = 0; i < 500 && (await ranking.CountAsync() != 31 || await ranking.FindAsync("late_01") is null); i++)
+            await Task.Delay(20);
+        await world.AssertAgreesWithStorageAsync(ranking);
+        Assert.Contains(world.Logs.Lines, l => l.Contains("did not reach the shared ranking", StringComparison.Ordinal));
+    }
+
     /// <summary>The storage's ranking rows, holding back after the first <c>after</c> until released.</summary>
     private sealed class PausedSource(IRankingSource inner, int after) : IRankingSource
     {
