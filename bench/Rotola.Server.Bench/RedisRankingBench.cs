@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Rotola.Server.Ranking;
 using Rotola.Server.Shared;
@@ -53,42 +54,32 @@ internal static class RedisRankingBench
 
             var ids = SomeDevices(memory, 4096);
             int count = memory.Count;
-            var ops = new (string Name, Func<IRanking, Random, ValueTask> Op)[]
-            {
-                ("page of 20 at a random rank, with a random own position", async (r, rnd) => await r.PageAsync(rnd.NextInt64(count), 20, ids[rnd.Next(ids.Length)])),
-                ("own position of a random player", async (r, rnd) => await r.FindAsync(ids[rnd.Next(ids.Length)])),
-            };
-            foreach (var (name, ranking) in rankings)
-                foreach (var (_, op) in ops) await RateAsync(ranking, op, clients, 2);   // warm-up, not reported
-
+            string AnyId(Random rnd) => ids[rnd.Next(ids.Length)];
+            Operation Page(IRanking r) => new("page of 20 at a random rank, with a random own position", async rnd => await r.PageAsync(rnd.NextInt64(count), 20, AnyId(rnd)));
+            Operation Find(IRanking r) => new("own position of a random player", async rnd => await r.FindAsync(AnyId(rnd)));
+            var ping = new Operation("PING (the round trip, Redis's limit)", async _ => await redis.Database.PingAsync());
             Console.WriteLine();
-            Console.WriteLine($"## One at a time ({Samples} each, microseconds)");
-            Console.WriteLine("| request | ranking | p50 | p99 |");
-            Console.WriteLine("|---|---|---|---|");
-            foreach (var (opName, op) in ops)
-                foreach (var (name, ranking) in rankings)
-                {
-                    var t = await LatenciesAsync(ranking, op);
-                    Console.WriteLine($"| {opName} | {name} | {Pct(t, 0.50):0.0} | {Pct(t, 0.99):0.0} |");
-                }
-
+            Console.WriteLine("## Through the ranking's interface, in this process");
+            var rates = await CompareAsync([new("memory", [Page(memory), Find(memory)]), new("Redis", [ping, Page(shared), Find(shared)])], clients, seconds);
             Console.WriteLine();
-            Console.WriteLine($"## {clients} tasks at once, {seconds} s each");
-            Console.WriteLine("| request | ranking | per s | p50 µs | p99 µs |");
-            Console.WriteLine("|---|---|---|---|---|");
-            var ping = await RateAsync(shared, async (_, _) => await redis.Database.PingAsync(), clients, seconds);
-            Console.WriteLine($"| Redis PING (the round-trip limit) | Redis | {ping.Rate:N0} | {Pct(ping.Us, 0.50):0.0} | {Pct(ping.Us, 0.99):0.0} |");
-            foreach (var (opName, op) in ops)
-            {
-                var rates = new Dictionary<string, double>();
-                foreach (var (name, ranking) in rankings)
-                {
-                    var (rate, us) = await RateAsync(ranking, op, clients, seconds);
-                    rates[name] = rate;
-                    Console.WriteLine($"| {opName} | {name} | {rate:N0} | {Pct(us, 0.50):0.0} | {Pct(us, 0.99):0.0} |");
-                }
-                Console.WriteLine($"| {opName}: Redis/memory {rates["Redis"] / rates["memory"]:0.000}, Redis/PING {rates["Redis"] / ping.Rate:0.00} | | | | |");
-            }
+            foreach (var op in new[] { Page(memory).Name, Find(memory).Name })
+                Console.WriteLine($"{op}: Redis ÷ memory {rates[("Redis", op)] / rates[("memory", op)]:0.000}, Redis ÷ PING {rates[("Redis", op)] / rates[("Redis", ping.Name)]:0.00}");
+
+            await using var memoryServer = await ServerAsync(dir, null);
+            await using var redisServer = await ServerAsync(dir, (redisAddress, redis.Prefix));
+            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2, PooledConnectionLifetime = Timeout.InfiniteTimeSpan, UseProxy = false };
+            using var http = new HttpClient(handler);
+            int lastPage = (count + 19) / 20;
+            Operation PageRequest(RunningServer server) => new("/lumo_GET_Cls.asp, a random page with a random own position", async rnd =>
+                await http.GetStringAsync($"{server.BaseAddress}/lumo_GET_Cls.asp?app=1&Ut={AnyId(rnd)}&Top=20&pg={1 + rnd.Next(lastPage)}"));
+            Operation Trivial(RunningServer server) => new("/C6.html (the server's trivial answer)", async _ => await http.GetStringAsync(server.BaseAddress + "/C6.html"));
+            Console.WriteLine();
+            Console.WriteLine("## Over HTTP on loopback: one server on the in-memory index, one on Redis, the same storage");
+            var overHttp = await CompareAsync([new("memory", [Trivial(memoryServer), PageRequest(memoryServer)]), new("Redis", [Trivial(redisServer), PageRequest(redisServer)])], clients, seconds);
+            Console.WriteLine();
+            string pageName = PageRequest(memoryServer).Name, trivialName = Trivial(memoryServer).Name;
+            Console.WriteLine($"page request: Redis ÷ memory {overHttp[("Redis", pageName)] / overHttp[("memory", pageName)]:0.000}; " +
+                $"page ÷ /C6.html on memory {overHttp[("memory", pageName)] / overHttp[("memory", trivialName)]:0.00}, on Redis {overHttp[("Redis", pageName)] / overHttp[("Redis", trivialName)]:0.00}");
             return 0;
         }
         finally
@@ -96,6 +87,55 @@ internal static class RedisRankingBench
             await redis.Database.ScriptEvaluateAsync(
                 "for _, k in ipairs(redis.call('KEYS', ARGV[1] .. '*')) do redis.call('UNLINK', k) end", values: [redis.Prefix]);
         }
+    }
+
+    /// <summary>A named request, made with the task's own random sequence.</summary>
+    private sealed record Operation(string Name, Func<Random, Task> Run);
+
+    private sealed record Side(string Name, Operation[] Operations);
+
+    /// <summary>Latency one at a time, then the rate of many tasks at once, of every operation of every side. Answers the rates by (side, operation).</summary>
+    private static async Task<Dictionary<(string, string), double>> CompareAsync(Side[] sides, int clients, int seconds)
+    {
+        foreach (var side in sides)
+            foreach (var op in side.Operations) await RateAsync(op.Run, clients, 2);   // warm-up, not reported
+        Console.WriteLine($"One at a time ({Samples} each, microseconds):");
+        Console.WriteLine();
+        Console.WriteLine("| request | on | p50 | p99 |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var side in sides)
+            foreach (var op in side.Operations)
+            {
+                var t = await LatenciesAsync(op.Run);
+                Console.WriteLine($"| {op.Name} | {side.Name} | {Pct(t, 0.50):0.0} | {Pct(t, 0.99):0.0} |");
+            }
+        Console.WriteLine();
+        Console.WriteLine($"{clients} tasks at once, {seconds} s each:");
+        Console.WriteLine();
+        Console.WriteLine("| request | on | per s | p50 µs | p99 µs |");
+        Console.WriteLine("|---|---|---|---|---|");
+        var rates = new Dictionary<(string, string), double>();
+        foreach (var side in sides)
+            foreach (var op in side.Operations)
+            {
+                var (rate, us) = await RateAsync(op.Run, clients, seconds);
+                rates[(side.Name, op.Name)] = rate;
+                Console.WriteLine($"| {op.Name} | {side.Name} | {rate:N0} | {Pct(us, 0.50):0.0} | {Pct(us, 0.99):0.0} |");
+            }
+        return rates;
+    }
+
+    /// <summary>An in-process server on the seeded storage: on the in-memory index, or on the Redis ranking under <paramref name="redis"/>'s prefix.</summary>
+    private static async Task<RunningServer> ServerAsync(string dir, (string Address, string Prefix)? redis)
+    {
+        var options = new EmbeddedServerOptions { DataDirectory = dir, ConfigureLogging = l => l.AddConsole().SetMinimumLevel(LogLevel.Warning) };
+        if (redis is { } r)
+        {
+            options.Settings["Rotola:RankingStore"] = "Redis";
+            options.Settings["ConnectionStrings:Redis"] = r.Address;
+            options.Settings["Rotola:RedisKeyPrefix"] = r.Prefix;
+        }
+        return await EmbeddedServer.StartAsync(options);
     }
 
     private static async Task TimeStartAsync(string name, IRanking ranking, IRankingSource store)
@@ -120,21 +160,21 @@ internal static class RedisRankingBench
         return [.. Enumerable.Range(0, n).Select(_ => index.Page(rnd.NextInt64(index.Count), 1, null).Rows[0].DeviceId)];
     }
 
-    private static async Task<double[]> LatenciesAsync(IRanking ranking, Func<IRanking, Random, ValueTask> op)
+    private static async Task<double[]> LatenciesAsync(Func<Random, Task> op)
     {
         var rnd = new Random(11);
         var us = new double[Samples];
         for (int i = 0; i < Samples; i++)
         {
             long t = Stopwatch.GetTimestamp();
-            await op(ranking, rnd);
+            await op(rnd);
             us[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
         }
         Array.Sort(us);
         return us;
     }
 
-    private static async Task<(double Rate, double[] Us)> RateAsync(IRanking ranking, Func<IRanking, Random, ValueTask> op, int clients, int seconds)
+    private static async Task<(double Rate, double[] Us)> RateAsync(Func<Random, Task> op, int clients, int seconds)
     {
         var deadline = TimeSpan.FromSeconds(seconds);
         var stop = Stopwatch.StartNew();
@@ -145,7 +185,7 @@ internal static class RedisRankingBench
             while (stop.Elapsed < deadline)
             {
                 long t = Stopwatch.GetTimestamp();
-                await op(ranking, rnd);
+                await op(rnd);
                 us.Add(Stopwatch.GetElapsedTime(t).TotalMicroseconds);
             }
             return us;
