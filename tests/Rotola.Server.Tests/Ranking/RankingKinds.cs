@@ -34,6 +34,24 @@ public sealed class RedisRankingAttribute : DataAttribute
 }
 
 /// <summary>
+/// Runs a theory on servers that share the ranking on Redis over the storage kind given ("sqlite"
+/// or "postgres"); skipped, with the reason, when the Redis or the PostgreSQL is not there.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class RedisOverStoreAttribute : DataAttribute
+{
+    private readonly string _store;
+
+    public RedisOverStoreAttribute(string store)
+    {
+        _store = store;
+        Skip = new RedisRankingAttribute().Skip ?? (store == "postgres" ? new PostgresStoreAttribute().Skip : null);
+    }
+
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[_store]];
+}
+
+/// <summary>
 /// One test's storage (a SQLite file of its own) and the rankings of one kind over it. Every
 /// ranking made by <see cref="StartAsync"/> is another server process: on Redis they share this
 /// test's key prefix, which is removed at the end, so tests run side by side on one Redis.

@@ -19,10 +19,10 @@ public sealed class RankingStoreSettingTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Theory, RedisRanking]
-    public async Task Servers_on_one_Redis_answer_each_other_s_scores_as_one_server_in_memory_would(string kind)
+    [Theory, RedisOverStore("sqlite"), RedisOverStore("postgres")]
+    public async Task Servers_on_one_Redis_answer_each_other_s_scores_as_one_server_in_memory_would(string store)
     {
-        Assert.Equal(RankingWorld.Redis, kind);
+        await using var pg = store == "postgres" ? await PgSchema.CreateAsync() : null;
         var shared = new Dictionary<string, string?>
         {
             ["Rotola:RankingStore"] = "Redis",
@@ -40,9 +40,9 @@ public sealed class RankingStoreSettingTests
                 "/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", ids[7]), ("Top", "20"), ("pg", "2")),
                 "/lumo_GET_Uts.asp" + Q(("idDisp", ids[3])),
             ];
-            var answers = await OnTwoServersAsync(shared, dir, ids, paths);
+            var answers = await OnTwoServersAsync(store, pg, shared, dir, ids, paths);
             Assert.Contains("|Trentino|", answers[1], StringComparison.Ordinal);
-            await using var alone = await StartAsync(dataDir: dir);
+            await using var alone = await StartAsync(store, dataDir: dir, pg: pg);
             Assert.Equal(answers, await Task.WhenAll(paths.Select(p => alone.Text(p))));
         }
         finally
@@ -53,10 +53,10 @@ public sealed class RankingStoreSettingTests
     }
 
     /// <summary>Scores sent to two servers in turn and an account made on the second; the answers, the same from both.</summary>
-    private static async Task<string[]> OnTwoServersAsync(Dictionary<string, string?> shared, string dir, List<string> ids, string[] paths)
+    private static async Task<string[]> OnTwoServersAsync(string store, PgSchema? pg, Dictionary<string, string?> shared, string dir, List<string> ids, string[] paths)
     {
-        await using var a = await StartAsync(settings: shared, dataDir: dir);
-        await using var b = await StartAsync(settings: shared, dataDir: dir);
+        await using var a = await StartAsync(store, shared, dir, pg);
+        await using var b = await StartAsync(store, shared, dir, pg);
         for (int i = 0; i < ids.Count; i++)
         {
             string time = (i % 3).ToString(CultureInfo.InvariantCulture) + ",5", score = (i % 4).ToString(CultureInfo.InvariantCulture);
