@@ -30,9 +30,11 @@ public sealed record RankingBuildOptions
 }
 
 /// <summary>
-/// Makes the shared ranking agree with the storage: a check of the count and revision sum, and a
-/// rebuild when they differ. Every stored change raises its row's revision, and the set only ever
-/// takes revisions that the storage has kept, so equal sums mean every row is as stored.
+/// Makes the shared ranking agree with the storage: a check of the origin, count and revision sum,
+/// and a rebuild when they differ. The origin names the storage the set was built from, so the set
+/// of another database behind the same prefix is never taken for this one's. Every stored change
+/// raises its row's revision, and the set only ever takes revisions that the storage has kept, so
+/// equal sums mean every row is as stored.
 ///
 /// A rebuild fills "ranking:next:" from the storage under a lock with an expiry (one builder at a
 /// time; the others wait and check again), while every apply writes into both sets; one script then
@@ -58,29 +60,30 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
             var after = await store.ReadRankingStampAsync(ct).ConfigureAwait(false);
             // The storage did not move while the set was read, and the set shows the same: every row is as stored.
             if (before == after && held == before) return;
-            bool surelyStale = (held.Count == 0 && after.Count > 0) || held.RevisionSum > after.RevisionSum;
+            bool surelyStale = held.Origin != after.Origin || (held.Count == 0 && after.Count > 0) || held.RevisionSum > after.RevisionSum;
             if (!surelyStale && ++disagreed < options.Checks)
             {
                 await Task.Delay(options.Settle, ct).ConfigureAwait(false);
                 continue;
             }
-            LogStale(held.Count, held.RevisionSum, after.Count, after.RevisionSum);
-            if (await TryRebuildAsync(store, generation, ct).ConfigureAwait(false)) return;
+            LogStale(held.Count, held.RevisionSum, after.Count, after.RevisionSum, held.Origin == after.Origin ? "this storage" : "another storage");
+            if (await TryRebuildAsync(store, after.Origin, generation, ct).ConfigureAwait(false)) return;
         }
     }
 
-    /// <summary>The count and revision sum of the live set, and the number of rebuilds swapped in.</summary>
+    /// <summary>The origin, count and revision sum of the live set, and the number of rebuilds swapped in.</summary>
     public async Task<(RankingStamp Held, string Generation)> StampAsync()
     {
         var answer = (RedisResult[])(await redis.Database.ScriptEvaluateAsync(RankingScripts.Stamp, keys.Stamp).ConfigureAwait(false))!;
-        return (new RankingStamp((long)answer[0], long.Parse((string)answer[1]!, CultureInfo.InvariantCulture)), (string)answer[2]!);
+        var held = new RankingStamp((string)answer[3]!, (long)answer[0], long.Parse((string)answer[1]!, CultureInfo.InvariantCulture));
+        return (held, (string)answer[2]!);
     }
 
     /// <summary>
-    /// Rebuilds the set from the storage; false when another process holds the lock, took it over,
-    /// or swapped a rebuild in after <paramref name="generation"/> was read.
+    /// Rebuilds the set from the storage named <paramref name="origin"/>; false when another process
+    /// holds the lock, took it over, or swapped a rebuild in after <paramref name="generation"/> was read.
     /// </summary>
-    public async Task<bool> TryRebuildAsync(IRankingSource store, string generation, CancellationToken ct)
+    public async Task<bool> TryRebuildAsync(IRankingSource store, string origin, string generation, CancellationToken ct)
     {
         var db = redis.Database;
         string token = Guid.NewGuid().ToString("N");
@@ -104,7 +107,7 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
             }
             if (step.Count > 2) inFlight.Add(db.ScriptEvaluateAsync(RankingScripts.LoadBuild, keys.Loading, [.. step]));
             if (!await AllHeldAsync(inFlight).ConfigureAwait(false)) return false;
-            if ((int)await db.ScriptEvaluateAsync(RankingScripts.FinishBuild, keys.All, [token]).ConfigureAwait(false) == 0) return false;
+            if ((int)await db.ScriptEvaluateAsync(RankingScripts.FinishBuild, keys.All, [token, origin]).ConfigureAwait(false) == 0) return false;
             LogRebuilt(rows, sw.ElapsedMilliseconds);
             return true;
         }
@@ -137,8 +140,8 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "The shared ranking holds {HeldRows} rows (revisions {HeldSum}) where the storage holds {StoredRows} (revisions {StoredSum}): rebuilding it")]
-    private partial void LogStale(long heldRows, long heldSum, long storedRows, long storedSum);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The shared ranking (from {From}) holds {HeldRows} rows (revisions {HeldSum}) where the storage holds {StoredRows} (revisions {StoredSum}): rebuilding it")]
+    private partial void LogStale(long heldRows, long heldSum, long storedRows, long storedSum, string from);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "The shared ranking was rebuilt from the storage: {Rows} rows in {ElapsedMs} ms")]
     private partial void LogRebuilt(long rows, long elapsedMs);

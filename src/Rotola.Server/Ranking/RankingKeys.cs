@@ -14,15 +14,16 @@ internal sealed class RankingKeys(RedisConnection redis)
     public RedisKey NextRows { get; } = redis.Key("ranking:next:rows");
     public RedisKey NextRevisionSum { get; } = redis.Key("ranking:next:revsum");
     public RedisKey Generation { get; } = redis.Key("ranking:generation");
+    public RedisKey Origin { get; } = redis.Key("ranking:origin");
 
     /// <summary>The live set, the lock, the set being built and the generation.</summary>
-    public RedisKey[] All => [Order, Rows, RevisionSum, Build, NextOrder, NextRows, NextRevisionSum, Generation];
+    public RedisKey[] All => [Order, Rows, RevisionSum, Build, NextOrder, NextRows, NextRevisionSum, Generation, Origin];
 
     public RedisKey[] Reading => [Order, Rows];
 
     public RedisKey[] Beginning => [Build, NextOrder, NextRows, NextRevisionSum, Generation];
 
-    public RedisKey[] Stamp => [Order, RevisionSum, Generation];
+    public RedisKey[] Stamp => [Order, RevisionSum, Generation, Origin];
 
     public RedisKey[] Loading => [NextOrder, NextRows, NextRevisionSum, Build];
 }

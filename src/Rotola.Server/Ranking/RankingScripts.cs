@@ -8,7 +8,7 @@ namespace Rotola.Server.Ranking;
 /// 0) are the 32 bytes of <see cref="RankKey"/> followed by the device identifier; "ranking:rows",
 /// a hash from device identifier to the same 32 bytes, then "revision|flag|nickname";
 /// "ranking:revsum", the sum of the revisions held; "ranking:generation", the number of rebuilds
-/// swapped in. A rebuild writes the first three under "ranking:next:" while "ranking:build" (its
+/// swapped in; "ranking:origin", the name of the storage the set was built from. A rebuild writes the first three under "ranking:next:" while "ranking:build" (its
 /// lock, with an expiry) is set.
 /// </summary>
 internal static class RankingScripts
@@ -70,7 +70,7 @@ internal static class RankingScripts
         return 1
         """;
 
-    /// <summary>KEYS: order, rows, revsum, build, next order, next rows, next revsum, generation. ARGV: token. 0 when the lock was lost.</summary>
+    /// <summary>KEYS: order, rows, revsum, build, next order, next rows, next revsum, generation, origin. ARGV: token, origin. 0 when the lock was lost.</summary>
     public const string FinishBuild = """
         if redis.call('GET', KEYS[4]) ~= ARGV[1] then return 0 end
         redis.call('UNLINK', KEYS[1], KEYS[2])
@@ -78,6 +78,7 @@ internal static class RankingScripts
         if redis.call('EXISTS', KEYS[6]) == 1 then redis.call('RENAME', KEYS[6], KEYS[2]) end
         redis.call('RENAME', KEYS[7], KEYS[3])
         redis.call('INCR', KEYS[8])
+        redis.call('SET', KEYS[9], ARGV[2])
         redis.call('DEL', KEYS[4])
         return 1
         """;
@@ -120,8 +121,8 @@ internal static class RankingScripts
         return { own, redis.call('ZRANK', KEYS[1], string.sub(own, 1, 32) .. ARGV[1]) + 1 }
         """;
 
-    /// <summary>KEYS: order, revsum, generation. { count, revision sum, generation }.</summary>
+    /// <summary>KEYS: order, revsum, generation, origin. { count, revision sum, generation, origin }.</summary>
     public const string Stamp = """
-        return { redis.call('ZCARD', KEYS[1]), redis.call('GET', KEYS[2]) or '0', redis.call('GET', KEYS[3]) or '0' }
+        return { redis.call('ZCARD', KEYS[1]), redis.call('GET', KEYS[2]) or '0', redis.call('GET', KEYS[3]) or '0', redis.call('GET', KEYS[4]) or '' }
         """;
 }

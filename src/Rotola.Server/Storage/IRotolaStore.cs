@@ -56,10 +56,11 @@ public sealed record RankedRow(
     long Revision);
 
 /// <summary>
-/// What the ranking's rows add up to in the storage: how many and the sum of their revisions. A copy
-/// of the ranking that was given every stored change shows the same two numbers.
+/// What the ranking's rows add up to in the storage: which storage (a random name it keeps), how
+/// many rows and the sum of their revisions. A copy of the ranking that was built from this storage
+/// and given every stored change since shows the same three.
 /// </summary>
-public readonly record struct RankingStamp(long Count, long RevisionSum);
+public readonly record struct RankingStamp(string Origin, long Count, long RevisionSum);
 
 /// <summary>Counters of one player and application.</summary>
 public sealed record PlayerCounters(long AccessCount, long LastAccessMs, bool AppRegistered, IReadOnlyDictionary<string, long> Details);

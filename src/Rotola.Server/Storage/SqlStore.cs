@@ -342,13 +342,17 @@ public abstract class SqlStore : IRotolaStore
 
     public async Task<RankingStamp> ReadRankingStampAsync(CancellationToken ct = default)
     {
+        string origin = await GetOrCreateSecretAsync(RankingOrigin, Guid.NewGuid().ToString("N"), ct).ConfigureAwait(false);
         await using var conn = await OpenAsync(ct).ConfigureAwait(false);
         await using var cmd = Command(conn, null, "SELECT COUNT(*), COALESCE(SUM(revision), 0) FROM scores");
         cmd.CommandTimeout = 600;
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         await r.ReadAsync(ct).ConfigureAwait(false);
-        return new RankingStamp(Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture));
+        return new RankingStamp(origin, Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The name of this storage that a copy of its ranking carries (not a secret; kept beside the secrets).</summary>
+    private const string RankingOrigin = "ranking-origin";
 
     private const string RankedRows =
         "SELECT p.id, p.device_id, p.nickname, p.flag, s.score, s.total_time, s.updated_ms, s.revision " +

@@ -73,12 +73,12 @@ public sealed class RankingWorld : IAsyncDisposable
     private readonly List<IDisposable> _owned = [];
     private readonly LoggerFactory _logs;
 
-    private RankingWorld(string kind, string dir)
+    private RankingWorld(string kind, string dir, string? prefix)
     {
         Kind = kind;
         _dir = dir;
         Store = new SqliteStore(Path.Combine(dir, "rotola.db"));
-        Prefix = "test:" + Guid.NewGuid().ToString("N") + ":";
+        Prefix = prefix ?? "test:" + Guid.NewGuid().ToString("N") + ":";
         _logs = new LoggerFactory([Logs]);
     }
 
@@ -89,10 +89,11 @@ public sealed class RankingWorld : IAsyncDisposable
 
     public static string ShownIdOf(string deviceId) => "shown-" + deviceId;
 
-    public static async Task<RankingWorld> CreateAsync(string kind)
+    /// <summary>A world with a new storage; on the Redis key prefix of another world when <paramref name="prefix"/> names it.</summary>
+    public static async Task<RankingWorld> CreateAsync(string kind, string? prefix = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "rotola-tests", "ranking-" + Guid.NewGuid().ToString("N"));
-        var world = new RankingWorld(kind, dir);
+        var world = new RankingWorld(kind, dir, prefix);
         try
         {
             await world.Store.MigrateAsync();

@@ -74,6 +74,20 @@ public sealed class SharedRankingTests
     }
 
     [Theory, RedisRanking]
+    public async Task A_set_built_from_another_storage_is_rebuilt_even_when_the_numbers_match(string kind)
+    {
+        await using var first = await RankingWorld.CreateAsync(kind);
+        await using var second = await RankingWorld.CreateAsync(kind, first.Prefix);
+        await SeedAsync(first.Store, 20);
+        for (int i = 0; i < 20; i++) await second.Store.SaveScoreAsync($"other{i}_01", 50, i, 1, 1000);   // as many rows, as many revisions
+        await first.AssertAgreesWithStorageAsync(await first.StartAsync());
+
+        var next = await second.StartAsync();
+        await second.AssertAgreesWithStorageAsync(next);
+        Assert.Null(await next.FindAsync("dev0_01"));
+    }
+
+    [Theory, RedisRanking]
     public async Task A_score_that_did_not_reach_Redis_reaches_it_from_the_storage(string kind)
     {
         await using var world = await RankingWorld.CreateAsync(kind);
