@@ -31,4 +31,7 @@ public interface IRanking
 
     /// <summary>Brings the ranking into agreement with the storage, before the first request.</summary>
     Task LoadAsync(IRankingSource store, CancellationToken ct = default);
+
+    /// <summary>What keeps the ranking from answering as the storage would now, for the health check; null when nothing does.</summary>
+    ValueTask<string?> ProblemAsync(CancellationToken ct = default);
 }

@@ -193,6 +193,8 @@ public sealed class RankingIndex(Func<string, string> shownIdOf) : IRanking, IDi
 
     Task IRanking.LoadAsync(IRankingSource store, CancellationToken ct) => LoadAsync(store.ReadRankingAsync(ct), ct);
 
+    ValueTask<string?> IRanking.ProblemAsync(CancellationToken ct) => ValueTask.FromResult<string?>(null);
+
     /// <summary>Every row in order (tests and diagnostics).</summary>
     public RankRow[] Snapshot()
     {

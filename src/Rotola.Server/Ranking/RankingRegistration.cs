@@ -23,6 +23,7 @@ internal static class RankingRegistration
             services.AddSingleton<IRanking>(sp => new RedisRanking(
                 sp.GetRequiredService<RedisConnection>(), sp.GetRequiredService<StandInNames>().IdOf,
                 RankingBuildOptions.Default, sp.GetRequiredService<ILogger<RedisRanking>>()));
+            services.AddHealthChecks().AddCheck<RankingHealthCheck>("ranking");
         }
         else
         {

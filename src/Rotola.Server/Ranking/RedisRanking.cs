@@ -84,6 +84,19 @@ public sealed partial class RedisRanking : IRanking, IDisposable
         await _build.EnsureFreshAsync(store, ct).ConfigureAwait(false);
     }
 
+    public async ValueTask<string?> ProblemAsync(CancellationToken ct = default)
+    {
+        try
+        {
+            await _redis.Database.PingAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            return "shared ranking unreachable";
+        }
+        return Volatile.Read(ref _repairing) == 1 ? "shared ranking catching up with the storage" : null;
+    }
+
     /// <summary>The five values of a row as the scripts take them: device, key, revision, flag, nickname.</summary>
     internal static RedisValue[] ArgumentsOf(RankedRow row) =>
     [
@@ -133,7 +146,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
                 LogRepaired();
                 return;
             }
-            catch (OperationCanceledException) { return; }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException) { return; }
             catch (Exception e) when (e is RedisException or TimeoutException or DbException)
             {
                 LogRepairFailed(e.Message);

@@ -19,6 +19,30 @@ public sealed class RankingStoreSettingTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory, RedisRanking]
+    public async Task While_the_shared_ranking_does_not_answer_pages_fail_as_the_game_expects_and_health_is_degraded(string kind)
+    {
+        Assert.Equal(RankingWorld.Redis, kind);
+        await using var redis = await OwnRedis.StartAsync();
+        var settings = new Dictionary<string, string?>
+        {
+            ["Rotola:RankingStore"] = "Redis",
+            ["ConnectionStrings:Redis"] = redis.Address + ",connectTimeout=300,asyncTimeout=300,syncTimeout=300",
+        };
+        await using var app = await StartAsync(settings: settings);
+        string id = Game.NewDeviceId();
+        await app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", id), ("Xtras", "10"), ("Score", "20")));
+        Assert.Equal("Healthy", await app.Text("/health"));
+        Assert.EndsWith("^1/1", await app.Text("/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", id), ("Top", "20"), ("pg", "1"))), StringComparison.Ordinal);
+
+        redis.Stop();
+        Assert.Equal((200, "Degraded"), (await app.Get("/health")) is var h ? (h.Status, h.Body) : default);
+        Assert.Equal((503, "ERR!"), (await app.Get("/lumo_GET_Cls.asp" + Q(("app", "1"), ("Ut", id), ("Top", "20"), ("pg", "1")))) is var p ? (p.Status, p.Body) : default);
+        // The score is kept all the same: the storage is the truth.
+        Assert.Equal("OK!", await app.Text("/lumo_EDT_Cla.Asp" + Q(("app", "1"), ("Ut", id), ("Xtras", "10"), ("Score", "30"))));
+        Assert.Equal(30, (await app.Store.FindRankedRowAsync(id))?.Score);
+    }
+
     [Theory, RedisOverStore("sqlite"), RedisOverStore("postgres")]
     public async Task Servers_on_one_Redis_answer_each_other_s_scores_as_one_server_in_memory_would(string store)
     {
