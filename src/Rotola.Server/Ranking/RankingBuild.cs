@@ -66,7 +66,8 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
                 await Task.Delay(options.Settle, ct).ConfigureAwait(false);
                 continue;
             }
-            LogStale(held.Count, held.RevisionSum, after.Count, after.RevisionSum, held.Origin == after.Origin ? "this storage" : "another storage");
+            if (held.Origin.Length == 0) LogFirstBuild(after.Count);
+            else LogStale(held.Count, held.RevisionSum, after.Count, after.RevisionSum, held.Origin == after.Origin ? "this storage" : "another storage");
             if (await TryRebuildAsync(store, after.Origin, generation, ct).ConfigureAwait(false)) return;
         }
     }
@@ -142,6 +143,9 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The shared ranking (from {From}) holds {HeldRows} rows (revisions {HeldSum}) where the storage holds {StoredRows} (revisions {StoredSum}): rebuilding it")]
     private partial void LogStale(long heldRows, long heldSum, long storedRows, long storedSum, string from);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "The shared ranking was never built here: building it from the storage's {StoredRows} rows")]
+    private partial void LogFirstBuild(long storedRows);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "The shared ranking was rebuilt from the storage: {Rows} rows in {ElapsedMs} ms")]
     private partial void LogRebuilt(long rows, long elapsedMs);
