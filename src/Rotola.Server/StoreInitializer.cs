@@ -9,8 +9,9 @@ namespace Rotola.Server;
 
 /// <summary>
 /// Opens the storage before the server takes its first request: checks its pages, migrates the
-/// schema, takes the stand-in key and loads the ranking. Any failure becomes one
-/// <see cref="ServerStartException"/> naming the storage and the cause.
+/// schema, takes the stand-in key and brings the ranking into agreement with the storage (loads
+/// the index, or checks and if need be rebuilds the shared ranking). Any failure becomes one
+/// <see cref="ServerStartException"/> naming the storage (or the shared ranking) and the cause.
 /// </summary>
 internal sealed partial class StoreInitializer(
     IRotolaStore store, IRanking ranking, StandInNames standIns, ServerSettings settings, ILogger<StoreInitializer> log)
@@ -36,7 +37,7 @@ internal sealed partial class StoreInitializer(
                 await ranking.LoadAsync(store, ct).ConfigureAwait(false);
                 LogReady(store.Kind, store.Location, version, await ranking.CountAsync(ct).ConfigureAwait(false), sw.ElapsedMilliseconds);
             }
-            catch (Exception e) when (e is RedisException or TimeoutException)
+            catch (Exception e) when (e is RedisException or RedisTimeoutException)
             {
                 throw new ServerStartException($"The shared ranking on Redis cannot be loaded: {OneLine(e.Message)}", e);
             }

@@ -40,9 +40,14 @@ public sealed record RankingBuildOptions
 /// time; the others wait and check again), while every apply writes into both sets; one script then
 /// swaps the new set in. Readers see the old set or the whole new one, never a part.
 /// </summary>
-internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys keys, RankingBuildOptions options, ILogger log)
+internal sealed partial class RankingBuild(
+    RedisConnection redis, RankingKeys keys, RankingBuildOptions options, Func<RankedRow, RedisValue[]> argumentsOf, ILogger log)
 {
     private const int StepsInFlight = 8;
+
+    // Written before the storage's name into the set's origin: a set laid out otherwise (an older
+    // server's) is then another origin and is rebuilt, never misread. Raise it when the layout changes.
+    private const string Layout = "2:";
 
     public async Task EnsureFreshAsync(IRankingSource store, CancellationToken ct)
     {
@@ -55,9 +60,9 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
                 await Task.Delay(options.LockPoll, ct).ConfigureAwait(false);
                 continue;
             }
-            var before = await store.ReadRankingStampAsync(ct).ConfigureAwait(false);
+            var before = Expected(await store.ReadRankingStampAsync(ct).ConfigureAwait(false));
             var (held, generation) = await StampAsync().ConfigureAwait(false);
-            var after = await store.ReadRankingStampAsync(ct).ConfigureAwait(false);
+            var after = Expected(await store.ReadRankingStampAsync(ct).ConfigureAwait(false));
             // The storage did not move while the set was read, and the set shows the same: every row is as stored.
             if (before == after && held == before) return;
             bool surelyStale = held.Origin != after.Origin || (held.Count == 0 && after.Count > 0) || held.RevisionSum > after.RevisionSum;
@@ -71,6 +76,9 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
             if (await TryRebuildAsync(store, after.Origin, generation, ct).ConfigureAwait(false)) return;
         }
     }
+
+    /// <summary>What a set built from a storage with <paramref name="stored"/> shows, in this layout.</summary>
+    private static RankingStamp Expected(RankingStamp stored) => stored with { Origin = Layout + stored.Origin };
 
     /// <summary>The origin, count and revision sum of the live set, and the number of rebuilds swapped in.</summary>
     public async Task<(RankingStamp Held, string Generation)> StampAsync()
@@ -99,7 +107,7 @@ internal sealed partial class RankingBuild(RedisConnection redis, RankingKeys ke
             var step = NewStep(token, lockMs);
             await foreach (var row in store.ReadRankingAsync(ct).ConfigureAwait(false))
             {
-                step.AddRange(RedisRanking.ArgumentsOf(row));
+                step.AddRange(argumentsOf(row));
                 rows++;
                 if (step.Count < 2 + 5 * options.RowsPerStep) continue;
                 inFlight.Add(db.ScriptEvaluateAsync(RankingScripts.LoadBuild, keys.Loading, [.. step]));

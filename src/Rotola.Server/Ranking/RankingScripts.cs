@@ -6,7 +6,7 @@ namespace Rotola.Server.Ranking;
 ///
 /// Layout under the deployment's prefix: "ranking:order", a sorted set whose members (all of score
 /// 0) are the 32 bytes of <see cref="RankKey"/> followed by the device identifier; "ranking:rows",
-/// a hash from device identifier to the same 32 bytes, then "revision|flag|nickname";
+/// a hash from device identifier to the same 32 bytes, then "revision|flag|stand-in|nickname";
 /// "ranking:revsum", the sum of the revisions held; "ranking:generation", the number of rebuilds
 /// swapped in; "ranking:origin", the name of the storage the set was built from. A rebuild writes the first three under "ranking:next:" while "ranking:build" (its
 /// lock, with an expiry) is set.
@@ -36,7 +36,7 @@ internal static class RankingScripts
 
     /// <summary>
     /// KEYS: order, rows, revsum, build, next order, next rows, next revsum (, generation). ARGV: device, key,
-    /// revision, flag, nickname. While a rebuild runs, the row goes into the set being built too,
+    /// revision, flag, "stand-in|nickname". While a rebuild runs, the row goes into the set being built too,
     /// so a change stored after the rebuild began to read the storage is not lost by the swap.
     /// </summary>
     public const string Apply = Put + """

@@ -36,7 +36,7 @@ public sealed partial class RedisRanking : IRanking, IDisposable
         _redis = redis;
         _shownIdOf = shownIdOf;
         _keys = new RankingKeys(redis);
-        _build = new RankingBuild(redis, _keys, options, log);
+        _build = new RankingBuild(redis, _keys, options, ArgumentsOf, log);
         _repairDelay = options.RepairDelay;
         _log = log;
     }
@@ -97,22 +97,27 @@ public sealed partial class RedisRanking : IRanking, IDisposable
         return Volatile.Read(ref _repairing) == 1 ? "shared ranking catching up with the storage" : null;
     }
 
-    /// <summary>The five values of a row as the scripts take them: device, key, revision, flag, nickname.</summary>
-    internal static RedisValue[] ArgumentsOf(RankedRow row) =>
+    /// <summary>
+    /// The five values of a row as the scripts take them: device, key, revision, flag, and the
+    /// stand-in with the nickname. The stand-in is made here, once per stored change, so that pages
+    /// only read it.
+    /// </summary>
+    private RedisValue[] ArgumentsOf(RankedRow row) =>
     [
         row.DeviceId,
         RankKey.Of(row),
         row.Revision.ToString(CultureInfo.InvariantCulture),
         row.Flag.ToString(CultureInfo.InvariantCulture),
-        row.Nickname,
+        _shownIdOf(row.DeviceId) + "|" + row.Nickname,
     ];
 
-    private RankRow RowOf(string deviceId, byte[] stored)
+    private static RankRow RowOf(string deviceId, byte[] stored)
     {
         var (score, totalTime, updatedMs, _) = RankKey.Read(stored);
-        string[] shown = Encoding.UTF8.GetString(stored.AsSpan(RankKey.Length)).Split('|', 3);
+        // revision | flag | stand-in | nickname (which may itself hold a "|")
+        string[] shown = Encoding.UTF8.GetString(stored.AsSpan(RankKey.Length)).Split('|', 4);
         int flag = int.Parse(shown[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        return new RankRow(deviceId, _shownIdOf(deviceId), shown[2], flag, score, totalTime, updatedMs);
+        return new RankRow(deviceId, shown[2], shown[3], flag, score, totalTime, updatedMs);
     }
 
     private void RequestRepair()
