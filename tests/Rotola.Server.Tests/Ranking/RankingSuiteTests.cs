@@ -119,6 +119,36 @@ public sealed class RankingSuiteTests
     }
 
     [Theory, MemoryRanking, RedisRanking]
+    public async Task Random_changes_with_ties_everywhere_agree_with_a_plain_sort(string kind)
+    {
+        await using var world = await RankingWorld.CreateAsync(kind);
+        var ranking = await world.StartAsync();
+        var truth = new Dictionary<string, RankedRow>();
+        var rnd = new Random(42);
+        for (int step = 1; step <= 3000; step++)
+        {
+            // Few values on every key, so that most rows tie on all but the last; now and then an old revision arrives late.
+            var row = Row(rnd.Next(400), rnd.Next(4), rnd.Next(3) * 0.5, rnd.Next(3), revision: step);
+            if (truth.TryGetValue(row.DeviceId, out var held) && rnd.Next(10) == 0)
+            {
+                await ranking.ApplyAsync(row with { Revision = held.Revision - 1 });
+                continue;
+            }
+            await ranking.ApplyAsync(row);
+            truth[row.DeviceId] = row;
+        }
+        var expected = InRankingOrder(truth.Values).Select(r => r.DeviceId).ToArray();
+        Assert.Equal(expected, (await RankingWorld.AllAsync(ranking)).Select(r => r.DeviceId));
+        for (int k = 0; k < 40; k++)
+        {
+            int at = rnd.Next(expected.Length);
+            var page = await ranking.PageAsync(at, 20, expected[at]);
+            Assert.Equal(expected.Skip(at).Take(20), page.Rows.Select(r => r.DeviceId));
+            Assert.Equal((expected.Length, at + 1), (page.Count, page.Position));
+        }
+    }
+
+    [Theory, MemoryRanking, RedisRanking]
     public async Task A_start_shows_the_storage_order_with_nicknames_and_flags(string kind)
     {
         await using var world = await RankingWorld.CreateAsync(kind);
