@@ -80,9 +80,7 @@ public static class RotolaServerApp
         if (!string.IsNullOrWhiteSpace(redisConnection))
             services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
         services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
-        services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
-            TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
-            Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
+        services.AddMatchMaking(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
         // Made by the container (not handed to it), so that it is disposed with it.
         services.AddSingleton(_ => new HashGate(settings.PasswordHashConcurrency, settings.PasswordHashQueue));
