@@ -423,7 +423,7 @@ internal sealed partial class GameService(
     /// <summary>A device the server knows is always admitted; a new one only while its client has new-device permits left.</summary>
     private async Task<bool> AdmitAsync(HttpRequest request, string deviceId, CancellationToken ct) =>
         await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false) is not null
-        || newDevices.TryAdmit(ClientAddress.PartitionOf(request.HttpContext));
+        || await newDevices.TryAdmitAsync(ClientAddress.PartitionOf(request.HttpContext), ct).ConfigureAwait(false);
 
     private static int AppId(QueryReader q, string key)
     {

@@ -92,7 +92,7 @@ public static class RotolaServerApp
         services.AddSingleton<StoreInitializer>();
         services.AddHostedService(sp => sp.GetRequiredService<StoreInitializer>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
-        services.AddClientLimits(settings);
+        services.AddClientLimits(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
 
         ConfigureKestrel(builder, settings);
         if (settings.TrustForwardedHeaders) ConfigureForwardedHeaders(services, settings);

@@ -51,6 +51,11 @@ public sealed partial class RedisMatchLobby(RedisConnection redis, TimeProvider 
     {
         RedisValue[] args = [Ms(time.GetUtcNow().ToUnixTimeMilliseconds()), Ms(limits.StaleAfter), Ms(limits.Fresh), Ms(limits.HostDeadline),
             Ms(limits.MatchLifetime), Ms(KeyLifetime), .. rest];
+        if (!redis.IsConnected)
+        {
+            LogRedisUnreachable("not connected");
+            return null;
+        }
         try
         {
             return await redis.Database.ScriptEvaluateAsync(script, _keys, args).ConfigureAwait(false);

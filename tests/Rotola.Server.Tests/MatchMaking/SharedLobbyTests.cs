@@ -11,42 +11,6 @@ namespace Rotola.Server.Tests.MatchMaking;
 /// </summary>
 public sealed class SharedLobbyTests
 {
-    /// <summary>Server instances on one Redis prefix and, when the test command has one, one PostgreSQL schema, as in a real deployment.</summary>
-    private sealed class Cluster : IAsyncDisposable
-    {
-        private readonly List<TestApp> _apps = [];
-        private PgSchema? _pg;
-
-        public TestApp this[int i] => _apps[i];
-
-        public IReadOnlyList<TestApp> Apps => _apps;
-
-        public static async Task<Cluster> StartAsync(int n)
-        {
-            var cluster = new Cluster();
-            string prefix = SharedRedis.NewPrefix();
-            if (Environment.GetEnvironmentVariable(PostgresStoreAttribute.Variable) is { Length: > 0 }) cluster._pg = await PgSchema.CreateAsync();
-            for (int i = 0; i < n; i++)
-                cluster._apps.Add(await TestApp.StartAsync(cluster._pg is null ? "sqlite" : "postgres", SharedRedis.Settings(prefix), pg: cluster._pg));
-            return cluster;
-        }
-
-        public async ValueTask DisposeAsync()
-        {
-            foreach (var a in _apps) await a.DisposeAsync();
-            if (_pg is not null) await _pg.DisposeAsync();
-        }
-    }
-
-    /// <summary>A device known to every instance (each keeps its own SQLite file unless they share PostgreSQL).</summary>
-    private static async Task<string> KnownToAll(Cluster apps)
-    {
-        string id = Game.NewDeviceId();
-        foreach (var a in apps.Apps.DistinctBy(a => a.Pg?.Name ?? a.DataDir))
-            Assert.Equal("OK!", await a.Text("/lumo_NEW_Ute.Asp" + Q(("idDisp", id))));
-        return id;
-    }
-
     private static Task<string> Poll(TestApp app, string id, string ip) => app.Text("/MP/MaMa.asp" + Q(("idDisp", id)), ip);
 
     private static Task<string> Plan(TestApp app, string id, string ip) => app.Text("/MP/pianoMaMa.asp" + Q(("idDisp", id)), ip);
@@ -55,9 +19,9 @@ public sealed class SharedLobbyTests
     public async Task Three_players_polling_different_instances_end_in_one_match_with_one_host(string lobby)
     {
         Assert.Equal("redis", lobby);
-        await using var apps = await Cluster.StartAsync(3);
+        await using var apps = await ServerInstances.StartAsync(3);
         {
-            string a = await KnownToAll(apps), b = await KnownToAll(apps), c = await KnownToAll(apps);
+            string a = await apps.KnownToAll(), b = await apps.KnownToAll(), c = await apps.KnownToAll();
             Assert.Equal("OK!", await Poll(apps[0], a, "127.0.1.1"));
             Assert.Equal("2!", await Poll(apps[1], b, "127.0.1.2"));
             Assert.Equal("2!", await Poll(apps[2], c, "127.0.1.3"));  // the match is made on the third instance
@@ -80,10 +44,10 @@ public sealed class SharedLobbyTests
     public async Task Polls_racing_on_two_instances_never_make_two_hosts_or_a_match_of_four(string lobby)
     {
         Assert.Equal("redis", lobby);
-        await using var apps = await Cluster.StartAsync(2);
+        await using var apps = await ServerInstances.StartAsync(2);
         {
             var ids = new List<string>();
-            for (int i = 0; i < 30; i++) ids.Add(await KnownToAll(apps));
+            for (int i = 0; i < 30; i++) ids.Add(await apps.KnownToAll());
             string Ip(int i) => "127.0.2." + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
             // Every device polls on both instances at the same moment, round after round.
@@ -95,15 +59,16 @@ public sealed class SharedLobbyTests
                 Assert.All(answers, a => Assert.Contains(a, new[] { "OK!", "2!", "3!" }));
             }
             // Ten hosts; each host's plan names two partners; between them every device is in exactly one match.
-            string Name(string id) => apps[0].StandIn(id).Split('_')[1];
-            var byName = ids.ToDictionary(Name);
+            // Each instance here keeps its own store, so each names players with its own key.
+            string Name(int app, string id) => apps[app].StandIn(id).Split('_')[1];
+            var byName = new[] { 0, 1 }.Select(app => ids.ToDictionary(id => Name(app, id))).ToArray();
             var matchOf = new Dictionary<string, string>();
             foreach (var (id, i) in ids.Select((id, i) => (id, i)))
             {
                 if (await Poll(apps[i % 2], id, Ip(i)) != "3!") continue;
                 string[] p = (await Plan(apps[i % 2], id, Ip(i))).Split('#');
                 if (p[0] != "si") continue;
-                foreach (string member in new[] { id, byName[p[1].Split('|')[1]], byName[p[2].Split('|')[1]] })
+                foreach (string member in new[] { id, byName[i % 2][p[1].Split('|')[1]], byName[i % 2][p[2].Split('|')[1]] })
                     Assert.True(matchOf.TryAdd(member, id), "a device in two matches");
             }
             Assert.Equal(10, matchOf.Values.Distinct().Count());
@@ -114,7 +79,7 @@ public sealed class SharedLobbyTests
                 string[] p = (await Plan(apps[(i + 1) % 2], id, Ip(i))).Split('#');
                 string host = matchOf[id];
                 Assert.Equal(Ip(ids.IndexOf(host)), p[0]);
-                Assert.Equal(Name(host), p[1].Split('|')[1]);
+                Assert.Equal(Name((i + 1) % 2, host), p[1].Split('|')[1]);
             }
             var held = await apps[0].App.Services.GetRequiredService<IMatchMaking>().HeldAsync();
             Assert.Equal((0, 10), held);

@@ -12,11 +12,11 @@ public static class SharedRedis
     public static string NewPrefix() => "t" + Guid.NewGuid().ToString("N")[..12] + ":";
 
     /// <summary>The settings of a server on the shared Redis under <paramref name="prefix"/>, added to <paramref name="settings"/>.</summary>
-    public static Dictionary<string, string?> Settings(string prefix, IDictionary<string, string?>? settings = null)
+    public static Dictionary<string, string?> Settings(string prefix, IDictionary<string, string?>? settings = null, string? redis = null)
     {
         var all = new Dictionary<string, string?>(settings ?? new Dictionary<string, string?>(), StringComparer.OrdinalIgnoreCase)
         {
-            ["ConnectionStrings:Redis"] = Connection,
+            ["ConnectionStrings:Redis"] = redis ?? Connection,
             ["Rotola:RedisKeyPrefix"] = prefix,
         };
         return all;
