@@ -78,7 +78,10 @@ public static class RotolaServerApp
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
         if (!string.IsNullOrWhiteSpace(redisConnection))
+        {
             services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
+            services.AddHostedService<RedisWarmUp>();
+        }
         services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
         services.AddMatchMaking(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
