@@ -13,6 +13,7 @@
 //   --crash   [--runs 40] [--writers 8]                       kill -9 during write bursts, acknowledged writes checked
 //   --hash    [--addresses 40] [--each 10]                    a burst of account recoveries beside a normal client
 //   --writes  [--seconds 20] [--loops 32]                     new-device and match-making floods with new identifiers
+//   --redis-ranking [--redis HOST:PORT]                       the ranking on Redis against the in-memory index (same storage)
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -37,6 +38,8 @@ if (args.Contains("--crash")) return await Rotola.Server.Bench.CrashRecovery.Run
 
 string dir = Path.Combine(Path.GetTempPath(), "rotola-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(dir);
+if (args.Contains("--redis-ranking"))
+    return await Rotola.Server.Bench.RedisRankingBench.RunAsync(dir, players, ArgText("--redis"), seconds, clients, file => SeedSqliteAsync(file, players));
 Console.WriteLine($"# Rotola.Server ranking bench: {players:N0} players, {clients} clients, {seconds} s per throughput run, storage {(pg is null ? "SQLite" : "PostgreSQL")}");
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
 

@@ -82,7 +82,7 @@ public static class RotolaServerApp
             services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
             services.AddHostedService<RedisWarmUp>();
         }
-        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
+        services.AddRanking(settings, redisConnection);
         services.AddMatchMaking(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
         // Made by the container (not handed to it), so that it is disposed with it.

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Rotola.Server.Domain;
 using Rotola.Server.Ranking;
 using Rotola.Server.Storage;
+using StackExchange.Redis;
 
 namespace Rotola.Server;
 
@@ -12,7 +13,7 @@ namespace Rotola.Server;
 /// <see cref="ServerStartException"/> naming the storage and the cause.
 /// </summary>
 internal sealed partial class StoreInitializer(
-    IRotolaStore store, RankingIndex ranking, StandInNames standIns, ServerSettings settings, ILogger<StoreInitializer> log)
+    IRotolaStore store, IRanking ranking, StandInNames standIns, ServerSettings settings, ILogger<StoreInitializer> log)
     : IHostedLifecycleService, IDisposable
 {
     private readonly SemaphoreSlim _once = new(1, 1);
@@ -32,8 +33,12 @@ internal sealed partial class StoreInitializer(
                 await store.MigrateAsync(ct).ConfigureAwait(false);
                 int version = await store.GetSchemaVersionAsync(ct).ConfigureAwait(false);
                 standIns.UseKey(await store.GetOrCreateSecretAsync(StandInNames.KeyName, StandInNames.NewKey(), ct).ConfigureAwait(false));
-                await ranking.LoadAsync(store.ReadRankingAsync(ct), ct).ConfigureAwait(false);
-                LogReady(store.Kind, store.Location, version, ranking.Count, sw.ElapsedMilliseconds);
+                await ranking.LoadAsync(store, ct).ConfigureAwait(false);
+                LogReady(store.Kind, store.Location, version, await ranking.CountAsync(ct).ConfigureAwait(false), sw.ElapsedMilliseconds);
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException)
+            {
+                throw new ServerStartException($"The shared ranking on Redis cannot be loaded: {OneLine(e.Message)}", e);
             }
             catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or FormatException)
             {

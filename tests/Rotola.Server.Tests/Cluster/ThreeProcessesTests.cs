@@ -3,6 +3,7 @@ using Npgsql;
 using Rotola.Server.Domain;
 using Rotola.Server.Storage;
 using Rotola.Server.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Rotola.Server.Tests.Cluster;
 
@@ -30,7 +31,7 @@ public sealed class CrowdCollection
 /// pages, score commands); one process is killed with SIGKILL half way.
 /// </summary>
 [Collection(CrowdCollection.Name)]
-public sealed class ThreeProcessesTests
+public sealed class ThreeProcessesTests(ITestOutputHelper output)
 {
     private const int Players = 200;
     private const int Addresses = 100;
@@ -59,13 +60,14 @@ public sealed class ThreeProcessesTests
             Assert.True(deployment.Servers[1].HasExited);
 
             // Every read was answered (tried again where a process went away under it); no poll was refused.
-            File.WriteAllText("/tmp/shared-e2e.log", string.Join("\n=====\n", deployment.Servers.Select(s => s.Output)));
             Assert.Empty(players.SelectMany(p => p.FailedReads));
             Assert.Equal(0, players.Sum(p => p.RefusedPolls));
             // A score command failed only when it was in flight on the killed process.
             var writes = players.SelectMany(p => p.Writes).ToList();
             Assert.All(writes.Where(w => !w.Acked), w => Assert.True(kill.Overlaps(w.Start, w.End), "a score command failed outside the kill"));
             Assert.Contains(writes, w => w.Acked && w.Start > kill.Gone);
+            output.WriteLine($"score commands {writes.Count}, acknowledged {writes.Count(w => w.Acked)}, lost in flight {writes.Count(w => !w.Acked)}; " +
+                $"plans {players.Sum(p => p.Plans.Count)}, of hosts {players.Sum(p => p.Plans.Count(x => x[0] == "si"))}");
 
             await CheckAcknowledgedWritesKeptAsync(schema.ConnectionString, players);
             CheckMatches(players);
