@@ -42,7 +42,9 @@ internal static class ClusterRate
                 var ids = await SeedAsync(deployment.Address, players);
                 var rec = new Recorder();
                 await LoadAsync(deployment.Address, ids, clients, TimeSpan.FromSeconds(3), new Recorder(), Mix);
+                double redisBefore = await RedisMainThreadSecondsAsync(redis);
                 double elapsed = await LoadAsync(deployment.Address, ids, clients, TimeSpan.FromSeconds(seconds), rec, Mix);
+                double redisBusy = (await RedisMainThreadSecondsAsync(redis) - redisBefore) / elapsed;
                 double rate = rec.Total / elapsed;
                 rates[processes] = Math.Max(rates.GetValueOrDefault(processes), rate);
                 // The limit of this harness and proxy on this machine: the cheapest request the server has, through the same proxy.
@@ -52,7 +54,7 @@ internal static class ClusterRate
                 ceilings[processes] = Math.Max(ceilings.GetValueOrDefault(processes), ceiling);
                 Console.WriteLine();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"## {processes} process{(processes == 1 ? "" : "es")}: {rate:N0} requests/s of the mix; {ceiling:N0}/s of \"/C6.html\" through the same proxy ({rate / ceiling:P0})"));
+                    $"## {processes} process{(processes == 1 ? "" : "es")}: {rate:N0} requests/s of the mix; {ceiling:N0}/s of \"/C6.html\" through the same proxy ({rate / ceiling:P0}); Redis's one thread busy {redisBusy:P0} of the mix's time"));
                 rec.Print(elapsed);
             }
             finally { await DropSchemaAsync(pg, schema); }
@@ -120,6 +122,16 @@ internal static class ClusterRate
         {
             foreach (var h in https) h.Dispose();
         }
+    }
+
+    /// <summary>The processor time Redis's main thread has used, in seconds (Redis runs every command and script on it).</summary>
+    private static async Task<double> RedisMainThreadSecondsAsync(string redis)
+    {
+        var options = StackExchange.Redis.ConfigurationOptions.Parse(redis);
+        options.AllowAdmin = true; // INFO is an admin command to the client library
+        await using var mux = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(options);
+        var cpu = (await mux.GetServers()[0].InfoAsync("cpu")).SelectMany(g => g).ToDictionary(p => p.Key, p => p.Value);
+        return double.Parse(cpu["used_cpu_user_main_thread"], CultureInfo.InvariantCulture) + double.Parse(cpu["used_cpu_sys_main_thread"], CultureInfo.InvariantCulture);
     }
 
     private static string SchemaConnection(string pg, string schema) =>

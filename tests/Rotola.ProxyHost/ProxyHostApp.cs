@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Yarp.ReverseProxy.Configuration;
 using Yarp.ReverseProxy.Health;
 
@@ -31,6 +33,16 @@ public static class ProxyHostApp
             pipeline.UsePassiveHealthChecks();
         });
         return app;
+    }
+
+    /// <summary>Starts the proxy on a free loopback port over the destinations; answers it and its address.</summary>
+    public static async Task<(WebApplication Proxy, string Address)> StartOnLoopbackAsync(IEnumerable<string> destinations)
+    {
+        var args = new List<string> { "--urls", "http://127.0.0.1:0" };
+        foreach (var (d, i) in destinations.Select((d, i) => (d, i))) args.AddRange([$"--Proxy:Destinations:{i}", d]);
+        var proxy = Create([.. args]);
+        await proxy.StartAsync().ConfigureAwait(false);
+        return (proxy, proxy.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
     }
 
     private static RouteConfig Route() => new()

@@ -18,7 +18,7 @@ namespace Rotola.Server.MatchMaking;
 /// </summary>
 internal static class LobbyScripts
 {
-    public static readonly string[] KeyNames = ["forming", "polled", "seats", "peraddr", "matches", "member", "byage", "awaiting", "seq"];
+    public static readonly IReadOnlyList<string> KeyNames = ["forming", "polled", "seats", "peraddr", "matches", "member", "byage", "awaiting", "seq"];
 
     // ARGV[1..6]: now, stale, fresh, host deadline, lifetime, key lifetime (all ms).
     private const string Common = """

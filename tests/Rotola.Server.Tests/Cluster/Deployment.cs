@@ -1,7 +1,4 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 using Rotola.ProxyHost;
 
 namespace Rotola.Server.Tests.Support;
@@ -72,14 +69,7 @@ public sealed class Deployment : IAsyncDisposable
         "--Rotola:ConnectionsPerAddress", "4096",
     ];
 
-    private async Task StartProxyAsync()
-    {
-        var args = new List<string> { "--urls", "http://127.0.0.1:0" };
-        for (int i = 0; i < _servers.Count; i++) args.AddRange([$"--Proxy:Destinations:{i}", _servers[i].BaseAddress]);
-        _proxy = ProxyHostApp.Create([.. args]);
-        await _proxy.StartAsync();
-        Address = _proxy.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-    }
+    private async Task StartProxyAsync() => (_proxy, Address) = await ProxyHostApp.StartOnLoopbackAsync(_servers.Select(s => s.BaseAddress));
 
     public async ValueTask DisposeAsync()
     {

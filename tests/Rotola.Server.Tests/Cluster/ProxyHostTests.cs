@@ -1,8 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 using Rotola.ProxyHost;
 using Rotola.Server.Tests.Support;
 using static Rotola.Server.Tests.Support.TestApp;
@@ -26,10 +23,8 @@ public sealed class ProxyHostTests
         Directory.CreateDirectory(dir);
         await using var server = await ServerProcess.StartAsync(dir, args: ["--Rotola:TrustForwardedHeaders", "true"]);
         // The first destination has no process at all: round robin sends every other request there.
-        await using var proxy = ProxyHostApp.Create(["--urls", "http://127.0.0.1:0",
-            "--Proxy:Destinations:0", $"http://127.0.0.1:{ClosedPort()}", "--Proxy:Destinations:1", server.BaseAddress]);
-        await proxy.StartAsync();
-        string address = proxy.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var (proxy, address) = await ProxyHostApp.StartOnLoopbackAsync([$"http://127.0.0.1:{ClosedPort()}", server.BaseAddress]);
+        await using var stopped = proxy;
 
         string[] from = ["127.0.6.1", "127.0.6.2", "127.0.6.3"];
         var clients = from.Select(a => ServerProcess.ClientFrom(a, TimeSpan.FromSeconds(20))).ToArray();
