@@ -16,7 +16,7 @@ namespace Rotola.Server;
 internal sealed partial class GameService(
     IRotolaStore store,
     IRanking ranking,
-    MatchLobby lobby,
+    IMatchMaking lobby,
     PasswordHasher hasher,
     HashGate hashGate,
     StandInNames standIns,
@@ -354,7 +354,7 @@ internal sealed partial class GameService(
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
         // Only devices the server already knows take seats: making new ones is itself limited per client.
         if (await store.FindPlayerAsync(id, ct).ConfigureAwait(false) is null) return Err;
-        var result = lobby.Poll(id, ClientAddress.Of(request.HttpContext));
+        var result = await lobby.PollAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (result.FormedMatch is { } m) LogMatchFormed(standIns.NameOf(m[0]), standIns.NameOf(m[1]), standIns.NameOf(m[2]));
         return result.Answer;
     }
@@ -365,7 +365,7 @@ internal sealed partial class GameService(
         var q = new QueryReader(request);
         string id = q.Required("idDisp", Limits.DeviceId);
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
-        var plan = lobby.Plan(id, ClientAddress.Of(request.HttpContext));
+        var plan = await lobby.PlanAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (plan is null) return Err;
         string first = await OpponentRecordAsync(plan.FirstOpponent, ct).ConfigureAwait(false);
         string second = await OpponentRecordAsync(plan.SecondOpponent, ct).ConfigureAwait(false);
@@ -425,7 +425,7 @@ internal sealed partial class GameService(
     /// <summary>A device the server knows is always admitted; a new one only while its client has new-device permits left.</summary>
     private async Task<bool> AdmitAsync(HttpRequest request, string deviceId, CancellationToken ct) =>
         await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false) is not null
-        || newDevices.TryAdmit(ClientAddress.PartitionOf(request.HttpContext));
+        || await newDevices.TryAdmitAsync(ClientAddress.PartitionOf(request.HttpContext), ct).ConfigureAwait(false);
 
     private static int AppId(QueryReader q, string key)
     {
