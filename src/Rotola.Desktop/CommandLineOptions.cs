@@ -28,6 +28,7 @@ internal static class CommandLineOptions
         ["--width"] = new("Window:Width", "N", "window width in pixels"),
         ["--height"] = new("Window:Height", "N", "window height in pixels"),
         ["--server"] = new("Server:BaseAddress", "URL", "use this game server instead of the embedded one"),
+        ["--local-address"] = new("LocalAddress", "IP", "make every outgoing connection leave from this local address"),
     };
 
     public static string Usage =>

@@ -54,6 +54,7 @@ internal static class DesktopProgram
             Logging = logging,
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
+            LocalAddress = settings.LocalAddress,
             Settings = settings.GameSettings,
             RandomSeed = recording.Active ? SessionRecording.Seed : null,
             Notices = notices,

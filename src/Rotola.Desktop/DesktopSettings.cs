@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Rotola.Engine;
 
 namespace Rotola.Desktop;
 
@@ -33,6 +34,9 @@ internal sealed record DesktopSettings
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string ServerBaseAddress { get; init; } = "";
+
+    /// <summary>The address the program's outgoing connections leave from; null leaves it to the system.</summary>
+    public System.Net.IPAddress? LocalAddress { get; init; }
     public IReadOnlyDictionary<string, string> GameSettings { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Reads the settings from the file, the process's "ROTOLA_" variables and <paramref name="args"/>.</summary>
@@ -85,6 +89,7 @@ internal sealed record DesktopSettings
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
         WindowHeight = Int(c, "Window:Height", 150) ?? 720,
         ServerBaseAddress = WebAddress(c, "Server:BaseAddress"),
+        LocalAddress = LocalAddressOf(c, SourceAddress.Setting),
         GameSettings = new Dictionary<string, string>
         {
             ["WebAddress"] = c["WebAddress"] ?? "",
@@ -113,6 +118,10 @@ internal sealed record DesktopSettings
             ? text
             : throw new UsageException($"setting \"{key}\" must be an http or https address, not \"{text}\"");
     }
+
+    private static System.Net.IPAddress? LocalAddressOf(IConfiguration c, string key) =>
+        SourceAddress.TryParse(c[key], out var address) ? address
+            : throw new UsageException($"setting \"{key}\" must be an IP address such as 127.0.0.2, not \"{c[key]}\"");
 
     private static bool Bool(IConfiguration c, string key)
     {

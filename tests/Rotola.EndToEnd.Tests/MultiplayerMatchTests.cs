@@ -31,7 +31,8 @@ public class MultiplayerMatchTests
                     Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/lumo_NEW_Ute.Asp?idDisp=" + id + "&Nick=Anonimous&passW=&email=")).StatusCode);
 
             var port = FreePort().ToString(CultureInfo.InvariantCulture);
-            var runs = devices.Select(id => Task.Run(() => RunDevice(root, id, baseAddress, port))).ToArray();
+            // Each from an address of its own, as three machines would be: the server's per-address rules must not merge them.
+            var runs = devices.Select((id, i) => Task.Run(() => RunDevice(root, id, baseAddress, port, "127.0.0." + (i + 2).ToString(CultureInfo.InvariantCulture)))).ToArray();
             var results = await Task.WhenAll(runs);
 
             foreach (var (id, run) in devices.Zip(results))
@@ -56,7 +57,7 @@ public class MultiplayerMatchTests
         }
     }
 
-    private static ProgramRun RunDevice(string root, string id, string baseAddress, string port)
+    private static ProgramRun RunDevice(string root, string id, string baseAddress, string port, string from)
     {
         var data = Directory.CreateDirectory(Path.Combine(root, id)).FullName;
         File.WriteAllText(Path.Combine(data, "settings.json"),
@@ -67,7 +68,7 @@ public class MultiplayerMatchTests
         File.WriteAllText(script, "1 key down RightArrow\n");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRunner.ProgramPath, "--data-dir", data,
-                     "--server", baseAddress, "--scene", "MultiPlayerCore", "--frames", "1500", "--input-script", script, "--screenshot", shot })
+                     "--server", baseAddress, "--local-address", from, "--scene", "MultiPlayerCore", "--frames", "1500", "--input-script", script, "--screenshot", shot })
             start.ArgumentList.Add(a);
         start.Environment["ROTOLA_MultiplayerPort"] = port;
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

@@ -26,7 +26,7 @@ public class GameHost : IDisposable
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
         Audio = new AudioMixer();
-        Web = new WebClient(Log);
+        Web = new WebClient(Log, options.LocalAddress);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
     }
 
