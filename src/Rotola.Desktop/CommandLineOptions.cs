@@ -21,6 +21,7 @@ internal static class CommandLineOptions
         ["--fixed-step"] = new("FixedStep", null, "every frame counts exactly 1/60 s"),
         ["--screenshot"] = new("Screenshot", "PATH", "save the last frame as PNG before exiting"),
         ["--input-script"] = new("InputScript", "FILE", "play input from a script instead of the devices"),
+        ["--input-cue"] = new("InputCue", "NAME", "hold the input script until the game's cue NAME (\"race\": a match's start)"),
         ["--input-map"] = new("InputMapping", "FILE", "map keys and pad buttons from this file"),
         ["--record"] = new("Record", "FILE", "write the run's inputs and frame durations to FILE when it ends (a solution)"),
         ["--replay"] = new("Replay", "FILE", "play a recording at its own frame durations instead of the devices"),

@@ -74,7 +74,7 @@ internal static class DesktopProgram
             ScreenshotPath = settings.Screenshot,
             FrameDuration = recording.FrameDuration,
         });
-        DeviceSetup.Attach(host, script, mapping);
+        DeviceSetup.Attach(host, script, mapping, settings.InputCue);
         recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
         quit.Attach(loop.RequestClose);

@@ -29,6 +29,7 @@ internal sealed record DesktopSettings
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
     public string? InputMapping { get; init; }
+    public string? InputCue { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public int WindowWidth { get; init; } = 1280;
@@ -84,6 +85,7 @@ internal sealed record DesktopSettings
         Screenshot = NonEmpty(c["Screenshot"]),
         InputScript = NonEmpty(c["InputScript"]),
         InputMapping = NonEmpty(c["InputMapping"]),
+        InputCue = NonEmpty(c["InputCue"]),
         Record = NonEmpty(c["Record"]),
         Replay = NonEmpty(c["Replay"]),
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
