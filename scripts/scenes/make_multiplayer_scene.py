@@ -52,8 +52,10 @@ def canvas():
             label("WName", "Multiplayer", 26, (0, 0), (0, 0), (16, 10), (400, 36), bold=True, color=GOLD),
             label("WTipo", "3 × ●", 20, (0, 0), (0, 0), (16, 48), (400, 28), color=CREAM, shadow=False),
         ]),
-        obj("PanelBInfo", [rect((1, 0), (1, 0), (-16, 16), (360, 150)), image(PLATE, raycast=False)], [
-            label("Giocatori", "", 20, (0, 0), (0, 0), (16, 12), (330, 126), color=CREAM, shadow=False, wrap=True),
+        # The players' list and the status line keep clear of the play HUD the race shows under them:
+        # the list above the Menu button, the status line in the top middle.
+        obj("PanelBInfo", [rect((0, 1), (0, 1), (16, -80), (330, 116)), image(PLATE, raycast=False)], [
+            label("Giocatori", "", 20, (0, 0), (0, 0), (16, 10), (300, 96), color=CREAM, shadow=False, wrap=True),
         ]),
         obj("PanelPezzi", [rect((0, 1), (0, 1), (16, -180), (340, 96))], pieces, active=False),
         obj("PanelActs", [rect((1, 1), (1, 1), (-16, -180), (96, 96))], [
@@ -65,7 +67,7 @@ def canvas():
             label("Classifica", "", 26, (0.5, 0), (0.5, 0), (0, 66), (460, 150), color=CREAM, align="UpperLeft"),
         ], active=False),
         obj("PanelMSGBox", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (620, 260)), image((0.1, 0.07, 0.04, 0.97))], active=False),
-        obj("txtTip", [rect((0.5, 1), (0.5, 1), (0, -20), (900, 72)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
+        obj("txtTip", [rect((0.5, 0), (0.5, 0), (0, 16), (420, 96)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
         obj("bttMenu", [rect((0, 1), (0, 1), (16, -16), (160, 52)), image((0.45, 0.16, 0.12, 0.92)), button(call(CORE, "BakToMenu"))],
             [caption("Menu", 24)]),
     ])
