@@ -15,7 +15,8 @@ namespace Rotola.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public class MultiplayerMatchTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    // Three windows at once, each 2400 frames at no more than 60 a second, on a machine that may be busy.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
     private static readonly System.Text.RegularExpressions.Regex Winner = new("the race is over; first: player (\\d); this device: player (\\d)");
 
