@@ -112,6 +112,9 @@ public class MatchTests
         }
         m.Anna.Press(Key.Space);
         m.Round();
+        m.Anna.Release(Key.Space);
+        m.Round();
+        Assert.False(m.Anna.Core.InCorsa);
         Assert.False(m.Anna.Host.Get<QORCoreMan>("QORCore").cronoOn);
         Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
         Assert.All(m.All, s => Assert.True(s.Host.Get<QORCoreMan>("QORCore").cronoOn));
@@ -145,6 +148,41 @@ public class MatchTests
             Assert.True(s.Host.Get<QORCoreMan>("QORCore").cPzzUsati > 0);
         }
         Assert.Equal("Primo: Cleo01", m.Bea.Tip);
+    }
+
+    [Fact]
+    public void A_player_whose_attempt_fails_retries_on_the_stage_and_still_arrives_while_the_race_time_runs_on()
+    {
+        using var m = new Match();
+        m.Bea.PlaysInRace("1_2", "ramp-early");
+        m.Cleo.PlaysInRace("1_2", "ramp-late");
+        Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
+        // Anna drops no ramp: her ball cannot climb the step and the attempt ends.
+        var anna = m.Anna.Host.Get<QORCoreMan>("QORCore");
+        Assert.True(Until(m, () => !anna.cronoOn));
+        Assert.False(anna.bReach);
+        Assert.True(Until(m, () => m.Bea.Core.Classifica.TempoDi(m.Bea.Core.Relay!.Numero) != null));
+        Assert.False(m.Anna.Core.CorsaFinita);
+        Tap(m, m.Anna, Key.Space);
+        Assert.True(anna.cronoOn);
+        for (var f = 0; f < 228; f++) m.Round();
+        Tap(m, m.Anna, Key.Q);
+        Assert.True(Until(m, () => m.All.All(s => s.Core.CorsaFinita)));
+        foreach (var s in m.All)
+        {
+            Assert.Equal([m.Bea.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, 0], s.Core.Classifica.Ordine);
+            // Her time counts from the common start, the failed attempt included.
+            Assert.True(s.Core.Classifica.TempoDi(0) > 10f);
+        }
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next, as a player's tap.</summary>
+    private static void Tap(Match m, MultiplayerScene who, Key key)
+    {
+        who.Press(key);
+        m.Round();
+        who.Release(key);
+        m.Round();
     }
 
     [Fact]

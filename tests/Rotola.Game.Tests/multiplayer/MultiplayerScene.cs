@@ -47,6 +47,8 @@ internal sealed class MultiplayerScene : IDisposable
 
     public void Press(Key key) => _input.Queue(i => i.SetKey(key, true));
 
+    public void Release(Key key) => _input.Queue(i => i.SetKey(key, false));
+
     /// <summary>
     /// Plays a shipped solution of <paramref name="stage"/> in the race: its presses after the
     /// attempt's start (the release of Space), as many frames after the race's start cue.
