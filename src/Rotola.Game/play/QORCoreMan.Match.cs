@@ -30,6 +30,14 @@ public sealed partial class QORCoreMan
         _storePartita.SetInt(OptFantasmaSpento, 1);
     }
 
+    /// <summary>Until the match names its stage nothing of the play HUD shows over the lobby: no panel, no aim marker.</summary>
+    private void AttendiStagePartita()
+    {
+        NascondiTuttiIPannelli();
+        if (pcAim != null) pcAim.Enabled = false;
+        if (pcAim2 != null) pcAim2.Enabled = false;
+    }
+
     /// <summary>Loads the match's stage through the controller's own loading; it opens on its overview, the clock off.</summary>
     public bool CaricaStagePartita(string stageId)
     {

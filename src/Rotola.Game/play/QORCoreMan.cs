@@ -169,7 +169,7 @@ public sealed partial class QORCoreMan : Behaviour
         txtTempoRim = Scene.Find("txtTempoRim")?.GetComponent<Text>();
         if (!devMode) Prefs.SetString(StoredKeys.CurrStageID, starStageId);
         mechMat = Scene.Resources.Load<Material>("Materiali/mechMat");
-        if (partita) NascondiTuttiIPannelli();
+        if (partita) AttendiStagePartita();
         else NextLvl(false);
     }
 
