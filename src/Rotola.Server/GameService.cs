@@ -367,17 +367,19 @@ internal sealed partial class GameService(
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
         var plan = await lobby.PlanAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (plan is null) return Err;
-        string first = await OpponentRecordAsync(plan.FirstOpponent, ct).ConfigureAwait(false);
-        string second = await OpponentRecordAsync(plan.SecondOpponent, ct).ConfigureAwait(false);
+        string first = await OpponentRecordAsync(plan.FirstOpponent, plan.FirstOpponentAddress, ct).ConfigureAwait(false);
+        string second = await OpponentRecordAsync(plan.SecondOpponent, plan.SecondOpponentAddress, ct).ConfigureAwait(false);
         return (plan.IsHost ? "si" : plan.HostAddress) + "#" + first + "#" + second;
     }
 
     /// <summary>
     /// A player's record of seventeen "|" fields (R0 to R16). The game reads numbers
     /// with the device's own culture, so every number here is a whole number and every colour has
-    /// the components 0 and 1 only: no decimal separator can be misread.
+    /// the components 0 and 1 only: no decimal separator can be misread. R0, which no field of the
+    /// record is read from, carries the address the player joined from, so that the host seats
+    /// only the peers of its match.
     /// </summary>
-    internal async Task<string> OpponentRecordAsync(string deviceId, CancellationToken ct)
+    internal async Task<string> OpponentRecordAsync(string deviceId, string address, CancellationToken ct)
     {
         var p = await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false);
         string nick = p is null || p.Nickname == InputRules.Anonymous ? standIns.NameOf(deviceId) : p.Nickname;
@@ -390,7 +392,7 @@ internal sealed partial class GameService(
         string colour = palette[h % (uint)palette.Length];
         string trail = palette[(h >> 8) % (uint)palette.Length];
         return string.Join('|',
-            "P",            // R0 not read
+            address,        // R0 the address the player joined from
             nick,           // R1 nickname
             Num(xp),        // R2 experience points
             Num(language),  // R3 language

@@ -163,7 +163,7 @@ internal static class LobbyScripts
         return {'2!'}
         """;
 
-    /// <summary>ARGV[7..8]: device, address. Answers {host? 1 : 0, host address, opponent, opponent}, or nil.</summary>
+    /// <summary>ARGV[7..8]: device, address. Answers {host? 1 : 0, host address, opponent, its address, opponent, its address}, or nil.</summary>
     public const string Plan = Common + "\n" + """
         local id, addr = ARGV[7], ARGV[8]
         expire()
@@ -182,10 +182,11 @@ internal static class LobbyScripts
         save(mid, m)
         keep()
         local others = {}
-        for j = 1, 3 do if j ~= i then others[#others + 1] = m.ids[j] end end
+        for j = 1, 3 do if j ~= i then others[#others + 1] = j end end
         local host = 0
         if i == 1 then host = 1 end
-        return {host, m.addrs[1], others[1], others[2]}
+        local a, b = others[1], others[2]
+        return {host, m.addrs[1], m.ids[a], m.addrs[a], m.ids[b], m.addrs[b]}
         """;
 
     /// <summary>Answers {seats, matches}.</summary>

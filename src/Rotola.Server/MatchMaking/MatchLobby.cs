@@ -1,7 +1,8 @@
 namespace Rotola.Server.MatchMaking;
 
 /// <summary>The seats of a complete match as one device sees them.</summary>
-public sealed record MatchView(bool IsHost, string HostAddress, string FirstOpponent, string SecondOpponent);
+/// <summary>A device's match: whether it hosts, the host's address, and its two opponents with the addresses they joined from.</summary>
+public sealed record MatchView(bool IsHost, string HostAddress, string FirstOpponent, string FirstOpponentAddress, string SecondOpponent, string SecondOpponentAddress);
 
 /// <summary>The answer to a poll and, when this poll completed a match, its devices (host first).</summary>
 public readonly record struct PollResult(string Answer, IReadOnlyList<string>? FormedMatch);
@@ -137,8 +138,8 @@ public sealed class MatchLobby(TimeProvider time, LobbyLimits limits) : IMatchMa
             }
             else if (!m.HostReady) return null;
             m.PlanFetched.Add(deviceId);
-            var others = m.Seats.Where(s => s != mine).Select(s => s.DeviceId).ToArray();
-            return new MatchView(mine == m.Host, m.Host.Address, others[0], others[1]);
+            var others = m.Seats.Where(s => s != mine).ToArray();
+            return new MatchView(mine == m.Host, m.Host.Address, others[0].DeviceId, others[0].Address, others[1].DeviceId, others[1].Address);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed partial class RedisMatchLobby(RedisConnection redis, TimeProvider 
         var answer = await RunAsync(LobbyScripts.Plan, deviceId, address).ConfigureAwait(false);
         if (answer is null || answer.IsNull) return null;
         var p = (RedisResult[])answer!;
-        return new MatchView((int)p[0] == 1, p[1].ToString(), p[2].ToString(), p[3].ToString());
+        return new MatchView((int)p[0] == 1, p[1].ToString(), p[2].ToString(), p[3].ToString(), p[4].ToString(), p[5].ToString());
     }
 
     public async Task<(int Seats, int Matches)> HeldAsync(CancellationToken ct = default)

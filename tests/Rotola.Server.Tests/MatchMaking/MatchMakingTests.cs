@@ -96,6 +96,8 @@ public sealed class MatchMakingTests : IAsyncLifetime
             var h = ReadPlan(await Plan(host, "127.0.0.11"), culture);
             Assert.Equal("si", h.P0);
             Assert.Equal("Clientone", h.First[1]);
+            // R0 of each record: the address that opponent joined from, which the host seats it by.
+            Assert.Equal(("127.0.0.12", "127.0.0.13"), (h.First[0], h.Second[0]));
             Assert.Equal("3", h.First[4]);
             Assert.Equal("3", h.First[3]); // Lingua 4 is language 3
             Assert.Equal(_app.StandIn(c2).Split('_')[1], h.Second[1]); // no nickname: the stand-in name, as in the ranking
@@ -109,6 +111,7 @@ public sealed class MatchMakingTests : IAsyncLifetime
             var b = ReadPlan(await Plan(c2, "127.0.0.13"), culture);
             Assert.Equal("127.0.0.11", b.P0);
             Assert.Equal("Clientone", b.Second[1]);
+            Assert.Equal(("127.0.0.11", "127.0.0.12"), (b.First[0], b.Second[0]));
         }
         Assert.Equal(17, (await Plan(c2, "127.0.0.13")).Split('#')[1].Split('|').Length);
 
