@@ -1,0 +1,6 @@
+namespace Rotola.Game;
+
+public sealed partial class WorkshopEditor
+{
+    public void TestPlay() => Salva();
+}
