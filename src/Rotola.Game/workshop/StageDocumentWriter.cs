@@ -36,7 +36,8 @@ public static class StageDocumentWriter
         ["type"] = nameof(StageProps),
         [nameof(StageProps.Nome)] = s.Name,
         [nameof(StageProps.Mondo)] = s.World,
-        [nameof(StageProps.ID)] = 0,
+        // A workshop stage plays on a scratch store, so the number only has to be one of its world's.
+        [nameof(StageProps.ID)] = 7 * s.World - 6,
         [nameof(StageProps.Difficolta)] = s.Difficulty,
         [nameof(StageProps.stageTextSEtID)] = s.Palette,
         [nameof(StageProps.ballTextSEtID)] = s.World,
