@@ -12,6 +12,7 @@ public sealed class SettingsStore
     private readonly SettingsFile _file;
     private readonly EngineLog _log;
     private readonly bool _savesRefused;
+    private readonly bool _scratch;
     private bool _refusalLogged;
 
     private SettingsStore(SettingsFile file, EngineLog log, SettingsReading reading)
@@ -42,6 +43,20 @@ public sealed class SettingsStore
 
     internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, SettingsReading.From(file, log));
 
+    private SettingsStore(SettingsStore original, Func<string, bool> keep)
+    {
+        _file = original._file;
+        _log = original._log;
+        _values = original._values.Where(v => keep(v.Key)).ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        _scratch = true;
+    }
+
+    /// <summary>
+    /// A store in memory only, starting with the values of this one whose keys <paramref name="keep"/>
+    /// accepts: play that must not touch the device's progress writes there, and its saves write nothing.
+    /// </summary>
+    public SettingsStore ScratchCopy(Func<string, bool> keep) => new(this, keep);
+
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
     public void SetInt(string key, int value) => _values[key] = value;
@@ -70,6 +85,7 @@ public sealed class SettingsStore
     /// </summary>
     public void Save()
     {
+        if (_scratch) return;
         if (_savesRefused)
         {
             if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");
