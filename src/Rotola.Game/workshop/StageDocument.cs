@@ -9,14 +9,15 @@ namespace Rotola.Game;
 /// </summary>
 public sealed record StageDocument(StageSettings Settings, ImmutableList<StagePart> Parts)
 {
-    /// <summary>A new stage: a ball above a floor that rolls it to a target, and a point of view.</summary>
+    /// <summary>A new stage that plays as it is: a slope rolls the ball onto a floor and into the target, and a point of view.</summary>
     public static StageDocument Starter(string name)
     {
         var parts = ImmutableList.Create(
-            PartDefaults.New(1, PartKind.Block, new Vector2(0f, -0.25f)) with { Size = new Vector2(12f, 0.5f) },
-            PartDefaults.New(2, PartKind.Ball, new Vector2(4f, 1f)),
-            PartDefaults.New(3, PartKind.Target, new Vector2(-4f, 0.5f)),
-            PartDefaults.New(4, PartKind.PointOfView, new Vector2(0f, 1.5f)));
+            PartDefaults.New(1, PartKind.Block, new Vector2(-2f, -0.25f)) with { Size = new Vector2(10f, 0.5f) },
+            PartDefaults.New(2, PartKind.Slope, new Vector2(4.75f, 0.5f)),
+            PartDefaults.New(3, PartKind.Ball, new Vector2(6f, 1.75f)),
+            PartDefaults.New(4, PartKind.Target, new Vector2(-5f, 0.5f)),
+            PartDefaults.New(5, PartKind.PointOfView, new Vector2(0f, 1.5f)));
         return new StageDocument(new StageSettings { Name = name }, parts);
     }
 

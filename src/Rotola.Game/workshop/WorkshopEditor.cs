@@ -29,7 +29,9 @@ public sealed partial class WorkshopEditor : Behaviour
     public override void Start()
     {
         TrovaHud();
+        _session ??= SessioneRitrovata();
         _ = Session;
+        EsitoProva();
         Ridisegna();
     }
 

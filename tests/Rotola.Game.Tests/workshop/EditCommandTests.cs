@@ -5,24 +5,24 @@ namespace Rotola.Game.Tests.Workshop;
 /// <summary>The editor's operations on a stage document, each undone and redone through the history.</summary>
 public class EditCommandTests
 {
-    // Parts of the starter stage: 1 the floor (a block), 2 the ball, 3 the target, 4 a point of view.
+    // Parts of the starter stage: 1 the floor (a block), 2 a slope, 3 the ball, 4 the target, 5 a point of view.
     private const int Floor = 1;
-    private const int Ball = 2;
-    private const int Target = 3;
-    private const int View = 4;
+    private const int Ball = 3;
+    private const int Target = 4;
+    private const int View = 5;
 
     public static TheoryData<string, EditCommand, Func<StageDocument, bool>> Changes() => new()
     {
         { "a block is placed as a new part", new PlacePart(PartKind.Block, new Vector2(1f, 2f)),
-            d => d.Parts.Count == 5 && d.Parts[4] is { Id: 5, Kind: PartKind.Block, Position: { X: 1f, Y: 2f } } },
-        { "a slope is placed turned", new PlacePart(PartKind.Slope, new Vector2(0f, 1f)), d => d.Parts[4] is { Kind: PartKind.Slope, Angle: 20f } },
+            d => d.Parts.Count == 6 && d.Parts[5] is { Id: 6, Kind: PartKind.Block, Position: { X: 1f, Y: 2f } } },
+        { "a slope is placed turned", new PlacePart(PartKind.Slope, new Vector2(0f, 1f)), d => d.Parts[5] is { Kind: PartKind.Slope, Angle: 20f } },
         { "placing the ball again moves the one ball", new PlacePart(PartKind.Ball, new Vector2(-1f, 3f)),
             d => d.Parts.Count(p => p.Kind == PartKind.Ball) == 1 && d.Find(Ball)!.Position == new Vector2(-1f, 3f) },
         { "a move sets the position", new MovePart(Target, new Vector2(-6f, 0.75f)), d => d.Find(Target)!.Position == new Vector2(-6f, 0.75f) },
         { "a block turns", new TurnPart(Floor, -10f), d => d.Find(Floor)!.Angle == -10f },
         { "a block scales", new ScalePart(Floor, new Vector2(6f, 1f)), d => d.Find(Floor)!.Size == new Vector2(6f, 1f) },
-        { "a point of view goes", new DeletePart(View), d => d.Parts.Count == 3 && d.Parts.All(p => p.Kind != PartKind.PointOfView) },
-        { "deleting the floor numbers the rest from 1", new DeletePart(Floor), d => d.Parts.Select(p => p.Id).SequenceEqual([1, 2, 3]) && d.Parts[0].Kind == PartKind.Ball },
+        { "a point of view goes", new DeletePart(View), d => d.Parts.Count == 4 && d.Parts.All(p => p.Kind != PartKind.PointOfView) },
+        { "deleting the floor numbers the rest from 1", new DeletePart(Floor), d => d.Parts.Select(p => p.Id).SequenceEqual([1, 2, 3, 4]) && d.Parts[0].Kind == PartKind.Slope },
         { "the settings change within bounds", new ChangeSettings(WorkshopFixtures.Starter.Settings with { RightRamps = 40, TimeLimit = 1f, World = 9 }),
             d => d.Settings is { RightRamps: 9, TimeLimit: 5f, World: 7 } },
     };
@@ -51,7 +51,7 @@ public class EditCommandTests
         { "a point of view has no size", new ScalePart(View, new Vector2(2f, 2f)) },
         { "a size must be positive", new ScalePart(Floor, new Vector2(0f, 1f)) },
         { "a part keeps its kind", new ChangePart(new StagePart(Floor, PartKind.Spring, Vector2.Zero)) },
-        { "a move to where it is", new MovePart(Ball, new Vector2(4f, 1f)) },
+        { "a move to where it is", new MovePart(Ball, new Vector2(6f, 1.75f)) },
     };
 
     [Theory]
@@ -69,8 +69,8 @@ public class EditCommandTests
     {
         var history = new CommandHistory(WorkshopFixtures.Starter);
         history.Do(new PlacePart(PartKind.Spring, new Vector2(1f, 0.25f)));
-        history.Do(new MovePart(5, new Vector2(2f, 0.25f)));
-        history.Do(new ChangePart(history.Document.Find(5)! with { Strength = 11f }));
+        history.Do(new MovePart(6, new Vector2(2f, 0.25f)));
+        history.Do(new ChangePart(history.Document.Find(6)! with { Strength = 11f }));
         history.Do(new DeletePart(Floor));
         var end = history.Document;
         while (history.CanUndo) history.Undo();
@@ -80,7 +80,7 @@ public class EditCommandTests
         history.Undo();
         history.Do(new MovePart(Ball, new Vector2(5f, 2f)));
         Assert.False(history.CanRedo);
-        Assert.Equal(11f, history.Document.Find(5)!.Strength);
+        Assert.Equal(11f, history.Document.Find(6)!.Strength);
     }
 
     [Theory]
@@ -116,11 +116,11 @@ public class EditCommandTests
     public void A_click_picks_the_topmost_part_under_it_along_a_turned_outline()
     {
         var doc = new CommandHistory(WorkshopFixtures.Starter);
-        doc.Do(new PlacePart(PartKind.Slope, new Vector2(0f, 1f)));
+        doc.Do(new PlacePart(PartKind.Slope, new Vector2(0f, 2f)));
         var slope = doc.Document.Parts[^1];
         var alongTheSlope = slope.Position + 1.8f * new Vector2(MathF.Cos(20f * MathF.PI / 180f), MathF.Sin(20f * MathF.PI / 180f));
         Assert.Equal(slope.Id, doc.Document.At(alongTheSlope)?.Id);
         Assert.Null(doc.Document.At(slope.Position + new Vector2(1.8f, 0f) + new Vector2(0f, -0.5f)));
-        Assert.Equal(Floor, doc.Document.At(new Vector2(-5f, -0.3f))?.Id);
+        Assert.Equal(Floor, doc.Document.At(new Vector2(-3f, -0.3f))?.Id);
     }
 }
