@@ -20,7 +20,7 @@ PROPERTIES = [("X", "x"), ("Y", "y"), ("Angolo", "turn °"), ("Larghezza", "widt
 SETTINGS = [("Nome", "Name"), ("File", "File name"), ("Mondo", "World 1–7"), ("Tavolozza", "Palette 1–2"), ("Cielo", "Sky 1–6"),
             ("Difficolta", "Difficulty 1–5"), ("RampeDx", "Right ramps"), ("RampeSx", "Left ramps"), ("Pedane", "Platforms"),
             ("Molle", "Springs"), ("Tempo", "Time limit s"), ("TroTempo", "Time trophy s"), ("TroPezzi", "Pieces trophy"),
-            ("Nebbia", "Fog #RRGGBB"), ("Sfondo", "Sky colour #RRGGBB")]
+            ("Nebbia", "Fog colour"), ("Sfondo", "Sky colour")]
 BAR = (0.07, 0.06, 0.1, 0.9)
 FIELD = (1, 0.97, 0.9, 1)
 INK = (0.12, 0.09, 0.06, 1)
@@ -95,7 +95,7 @@ def settings_panel():
         column, row = divmod(i, 8)
         x, y = 20 + 330 * column, 56 + 40 * row
         rows.append(label("Etichetta" + name, caption_text, 17, (0, 0), (0, 0), (x, y), (150, 32), color=CREAM, align="MiddleLeft", shadow=False))
-        rows.append(with_refs(field("Campo" + name, "", x + 150, y, 160), prefix))
+        rows.append(with_refs(field("Campo" + name, "#RRGGBB" if name in ("Nebbia", "Sfondo") else "", x + 150, y, 160), prefix))
     cycles = [("bttTipo", "TipoTesto", "NextType", 20), ("bttAzione", "AzioneTesto", "NextAction", 350)]
     for name, caption_name, operation, x in cycles:
         rows.append(obj(name, [rect((0, 0), (0, 0), (x, 380), (310, 40)), image((0.25, 0.22, 0.36, 0.95)), button(call(CORE, operation))],

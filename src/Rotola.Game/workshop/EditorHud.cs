@@ -8,16 +8,12 @@ public static class EditorHud
         "Ctrl+Z / Ctrl+Y: undo / redo · Ctrl+Tab or RB: next part · G: grid · V: 3D view · PgUp/PgDn, wheel: zoom · F2: settings · Ctrl+S: save · F5 or Start: test-play · Esc or B: menu";
 
     public static string Status(EditorSession s) =>
-        "Tool: " + PartNames.Of(s.Tool) + "   ·   Grid " + EditorFields.N(s.Grid.Step) + "   ·   Cursor " + EditorFields.Point(s.Cursor) +
+        "World " + s.Document.Settings.World + " · " + s.Document.Settings.Type + " · action " + s.Document.Settings.Action + "   ·   Tool: " + PartNames.Of(s.Tool) + "   ·   Grid " + EditorFields.N(s.Grid.Step) + "   ·   Cursor " + EditorFields.Point(s.Cursor) +
         "   ·   " + s.Document.Parts.Count + " parts" + (s.LastAction.Length > 0 ? "   ·   " + s.LastAction : "");
 
     public static string Selection(EditorSession s) =>
         s.Selected is { } p ? PartNames.Of(p.Kind) + " " + p.Id + "\nat " + EditorFields.Point(p.Position) : "Nothing selected\nclick a part, or Ctrl+Tab";
 
-    /// <summary>"stage3 — The long way (World 2, Inertia, none)".</summary>
-    public static string Title(EditorSession s)
-    {
-        var st = s.Document.Settings;
-        return s.Name + " — " + (st.Name.Length > 0 ? st.Name : "untitled") + "   (World " + st.World + ", " + st.Type + ", action " + st.Action + ")";
-    }
+    /// <summary>"stage3 — The long way": the file and the stage's own name.</summary>
+    public static string Title(EditorSession s) => s.Name + " — " + (s.Document.Settings.Name.Length > 0 ? s.Document.Settings.Name : "untitled");
 }

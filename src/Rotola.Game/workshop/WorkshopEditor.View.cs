@@ -39,7 +39,9 @@ public sealed partial class WorkshopEditor
         if (EditorLook.Caption(part.Kind) is { } parola)
         {
             var testo = Scene.CreateObject("Etichetta" + part.Id, vista);
-            testo.Transform.LocalPosition = new Vector3(part.Position + new Vector2(0f, PartOutline.HalfSize(part).Y + 0.3f), 0.8f);
+            // A camera station's word goes over its marker, not over its view box.
+            var sopra = part.Kind == PartKind.CameraStation ? 0.15f : PartOutline.HalfSize(part).Y;
+            testo.Transform.LocalPosition = new Vector3(part.Position + new Vector2(0f, sopra + 0.3f), 0.8f);
             // The view is mirrored (world −x shows on the right), so a word faces the camera turned about y.
             testo.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
             testo.AddComponent<TextMesh>().Text = parola;
@@ -100,6 +102,20 @@ public sealed partial class WorkshopEditor
         var guarda = new Vector3(_centro, 0f);
         cam.Transform.Position = _vista3D ? guarda + new Vector3(-_zoom * 0.9f, _zoom * 0.8f, _zoom * 1.6f) : guarda + new Vector3(0f, 0f, 30f);
         cam.Transform.LookAt(guarda, Vector3.UnitY);
+    }
+
+    /// <summary>Frames the whole stage: the view centred on its parts, zoomed to hold them (within the zoom's range).</summary>
+    private void Inquadra()
+    {
+        var parti = Session.Document.Parts;
+        if (parti.Count == 0) return;
+        var min = parti.Aggregate(parti[0].Position, (m, p) => Vector2.Min(m, p.Position));
+        var max = parti.Aggregate(parti[0].Position, (m, p) => Vector2.Max(m, p.Position));
+        _centro = (min + max) / 2f;
+        var aspetto = Scene.Ui.ScreenSize.X / MathF.Max(1f, Scene.Ui.ScreenSize.Y);
+        // The panels take about a third of the width: the stage should fit in the rest.
+        _zoom = Math.Clamp(MathF.Max((max.Y - min.Y) / 2f + 1.5f, ((max.X - min.X) / 2f + 1.5f) / (aspetto * 0.62f)), ZoomMin, ZoomMax);
+        Session.PointAt(_centro);
     }
 
     private void Zoom(float verso) => _zoom = Math.Clamp(_zoom * (verso > 0 ? 1.15f : 1f / 1.15f), ZoomMin, ZoomMax);

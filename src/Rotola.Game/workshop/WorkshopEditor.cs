@@ -29,8 +29,9 @@ public sealed partial class WorkshopEditor : Behaviour
     public override void Start()
     {
         TrovaHud();
+        // Back from a test-play the session and its view are as they were; otherwise the stage is framed whole.
         _session ??= SessioneRitrovata();
-        _ = Session;
+        if (_session == null) Inquadra();
         EsitoProva();
         Ridisegna();
     }
@@ -115,6 +116,7 @@ public sealed partial class WorkshopEditor : Behaviour
         var nome = NomeLibero();
         Session.Open(nome, StageDocument.Starter(nome));
         RicordaStage();
+        Inquadra();
         CompilaImpostazioni();
     }
 
@@ -130,6 +132,7 @@ public sealed partial class WorkshopEditor : Behaviour
         {
             Session.Open(nome, Cartella.Load(nome));
             RicordaStage();
+            Inquadra();
         }
         catch (StageDocumentException e)
         {

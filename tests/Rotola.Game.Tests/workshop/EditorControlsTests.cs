@@ -7,35 +7,36 @@ namespace Rotola.Game.Tests.Workshop;
 /// <summary>The editor scene driven as a player drives it: keys, pad buttons and the pointer, and the ways back to the menu.</summary>
 public class EditorControlsTests
 {
-    // The starter stage has five parts; the cursor starts at the origin with the block tool.
-    public static TheoryData<string, string, Func<EditorSession, bool>> Controls() => new()
+    // The starter stage has five parts; the editor opens framing it, the cursor c at its centre, with the block tool.
+    public static TheoryData<string, string, Func<EditorSession, Vector2, bool>> Controls() => new()
     {
         { "Enter places the tool's kind at the cursor and selects it", "3 key tap Enter",
-            s => s.Document.Parts.Count == 6 && s.Selected is { Kind: PartKind.Block, Position: { X: 0f, Y: 0f } } },
-        { "Tab walks the palette", "3 key tap Tab\n5 key tap Tab\n7 key tap Enter", s => s.Selected?.Kind == PartKind.Ball && s.Document.Parts.Count == 5 },
-        { "R turns the selection a step", "3 key tap Enter\n5 key tap R", s => s.Selected!.Angle == 5f },
-        { "Shift+R turns it back", "3 key tap Enter\n5 key down LeftShift\n6 key tap R\n8 key up LeftShift", s => s.Selected!.Angle == -5f },
+            (s, c) => s.Document.Parts.Count == 6 && s.Selected is { Kind: PartKind.Block } b && b.Position == c },
+        { "Tab walks the palette", "3 key tap Tab\n5 key tap Tab\n7 key tap Enter", (s, _) => s.Selected?.Kind == PartKind.Ball && s.Document.Parts.Count == 5 },
+        { "R turns the selection a step", "3 key tap Enter\n5 key tap R", (s, _) => s.Selected!.Angle == 5f },
+        { "Shift+R turns it back", "3 key tap Enter\n5 key down LeftShift\n6 key tap R\n8 key up LeftShift", (s, _) => s.Selected!.Angle == -5f },
         { "= widens and ] heightens by a grid step", "3 key tap Enter\n5 key tap Equals\n7 key tap RightBracket",
-            s => s.Selected!.Size == new Vector2(4.25f, 0.75f) },
-        { "the left arrow moves the selection to screen left, world +x", "3 key tap Enter\n5 key tap LeftArrow", s => s.Selected!.Position == new Vector2(0.25f, 0f) },
-        { "Delete takes the selection away", "3 key tap Enter\n5 key tap Delete", s => s.Document.Parts.Count == 5 && s.Selected == null },
+            (s, _) => s.Selected!.Size == new Vector2(4.25f, 0.75f) },
+        { "the left arrow moves the selection to screen left, world +x", "3 key tap Enter\n5 key tap LeftArrow", (s, c) => s.Selected!.Position == c + new Vector2(0.25f, 0f) },
+        { "Delete takes the selection away", "3 key tap Enter\n5 key tap Delete", (s, _) => s.Document.Parts.Count == 5 && s.Selected == null },
         { "Ctrl+Z undoes and Ctrl+Y redoes", "3 key tap Enter\n5 key down LeftControl\n6 key tap Z\n8 key tap Y\n10 key tap Z\n12 key up LeftControl",
-            s => s.Document.Parts.Count == 5 && s.History.CanRedo },
-        { "G changes the grid step", "3 key tap G", s => s.Grid.Step == 0.5f },
-        { "the pad's A places, Y turns, X deletes", "3 button tap A\n5 button tap Y", s => s.Selected is { Angle: 5f } && s.Document.Parts.Count == 6 },
-        { "the pad's X deletes", "3 button tap A\n5 button tap X", s => s.Document.Parts.Count == 5 },
-        { "the pad's LB walks the palette", "3 button tap LB", s => s.Tool == PartKind.Slope },
+            (s, _) => s.Document.Parts.Count == 5 && s.History.CanRedo },
+        { "G changes the grid step", "3 key tap G", (s, _) => s.Grid.Step == 0.5f },
+        { "the pad's A places and Y turns", "3 button tap A\n5 button tap Y", (s, _) => s.Selected is { Angle: 5f } && s.Document.Parts.Count == 6 },
+        { "the pad's X deletes", "3 button tap A\n5 button tap X", (s, _) => s.Document.Parts.Count == 5 },
+        { "the pad's LB walks the palette", "3 button tap LB", (s, _) => s.Tool == PartKind.Slope },
         { "the pad's stick moves the cursor one step a push", "3 axis Horizontal -1\n6 axis Horizontal 0\n8 axis Vertical 1\n10 axis Vertical 0",
-            s => s.Cursor == new Vector2(0.25f, 0.25f) },
+            (s, c) => s.Cursor == c + new Vector2(0.25f, 0.25f) },
     };
 
     [Theory]
     [MemberData(nameof(Controls))]
-    public void A_control_does_its_edit(string what, string script, Func<EditorSession, bool> done)
+    public void A_control_does_its_edit(string what, string script, Func<EditorSession, Vector2, bool> done)
     {
         using var w = WorkshopScene.Open(script);
+        var start = w.Editor.Session.Cursor;
         w.Host.RunFrames(14);
-        Assert.True(done(w.Editor.Session), what + ": " + w.Editor.Session.LastAction);
+        Assert.True(done(w.Editor.Session, start), what + ": " + w.Editor.Session.LastAction);
     }
 
     [Fact]
