@@ -1,15 +1,15 @@
 namespace Rotola.Game;
 
 /// <summary>
-/// The ranges a stage's settings keep, those of the shipped stages' content check: stocks 0 to 9,
-/// a time limit of 5 s to 5 min, trophies inside it, a shipped world's look.
+/// The ranges a stage's settings keep, within the stage rules a shared stage is held to: stocks
+/// 0 to 9, a time limit of 5 s to 2 min, trophies inside it, a shipped world's look.
 /// </summary>
 public static class SettingsBounds
 {
     public const int Worlds = 7;
-    public const int MaxStock = 9;
+    public const int MaxStock = StageLimits.MaxStock;
     public const float MinTime = 5f;
-    public const float MaxTime = 300f;
+    public const float MaxTime = StageLimits.MaxSeconds;
     public const int MaxNameLength = 40;
 
     public static StageSettings Clamp(StageSettings s) => s with

@@ -25,6 +25,8 @@ public class EditCommandTests
         { "deleting the floor numbers the rest from 1", new DeletePart(Floor), d => d.Parts.Select(p => p.Id).SequenceEqual([1, 2, 3, 4]) && d.Parts[0].Kind == PartKind.Slope },
         { "the settings change within bounds", new ChangeSettings(WorkshopFixtures.Starter.Settings with { RightRamps = 40, TimeLimit = 1f, World = 9 }),
             d => d.Settings is { RightRamps: 9, TimeLimit: 5f, World: 7 } },
+        { "a time limit stays within what a shared stage may have, the trophy within it", new ChangeSettings(WorkshopFixtures.Starter.Settings with { TimeLimit = 500f, TimeTrophy = 400f, Fog = "#abcdef", Background = "blue" }),
+            d => d.Settings is { TimeLimit: StageLimits.MaxSeconds, TimeTrophy: StageLimits.MaxSeconds, Fog: "#ABCDEF", Background: "#808080" } },
     };
 
     [Theory]
