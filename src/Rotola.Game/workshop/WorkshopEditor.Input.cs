@@ -9,15 +9,19 @@ public sealed partial class WorkshopEditor
     [NonSerialized] private bool _latchY;
     [NonSerialized] private bool _trascinando;
     [NonSerialized] private Vector2 _panUltimo;
+    [NonSerialized] private bool _scriveva;
 
     /// <summary>
     /// Keyboard, pad and pointer, in that order. While a text field has the keyboard only Escape
-    /// and Enter reach the editor (Escape leaves the field first); nothing else is read then.
+    /// reaches the editor, and only to leave the field; the frame whose Enter ends the typing is
+    /// the field's too, so that Enter places nothing.
     /// </summary>
     private void LeggiIngressi()
     {
         var input = Scene.Input;
-        if (Scene.Ui.IsEditingText)
+        var scriveva = _scriveva;
+        _scriveva = Scene.Ui.IsEditingText;
+        if (Scene.Ui.IsEditingText || scriveva)
         {
             if (input.GetKeyDown(Key.Escape)) Scene.Ui.Select(null);
             return;

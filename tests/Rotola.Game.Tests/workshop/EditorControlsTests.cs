@@ -106,4 +106,21 @@ public class EditorControlsTests
         Assert.Equal(6.5f, s.Selected!.Size.X);
         Assert.Equal((3, StageProps.Tipologia_.Running), (s.Document.Settings.RightRamps, s.Document.Settings.Type));
     }
+
+    [Fact]
+    public void The_Enter_that_ends_typing_in_a_field_takes_the_value_and_places_nothing()
+    {
+        using var w = WorkshopScene.Open("3 key tap Enter");
+        w.Host.RunFrames(3);
+        var field = w.Host.Get<InputField>("KVCanvas/Proprieta/CampoAltezza");
+        w.Host.Scene!.Ui.Select(field);
+        field.ActivateInputField();
+        field.SelectAll();
+        var frame = w.Host.Time.FrameCount;
+        w.Host.InputSource = InputScript.Parse($"{frame + 1} text \"2\"\n{frame + 3} key tap Enter\n");
+        w.Host.RunFrames(6);
+        var s = w.Editor.Session;
+        Assert.Equal(6, s.Document.Parts.Count);
+        Assert.Equal(2f, s.Selected!.Size.Y);
+    }
 }
