@@ -10,7 +10,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_menu_scenes import CREAM, GOLD, PLATE, button, call, caption, image, label, obj, rect, ref, stretch, text, write  # noqa: E402
+from make_menu_scenes import CREAM, GOLD, PLATE, button, call, caption, image, label, obj, outline, rect, stretch, text, write  # noqa: E402
 
 CORE = "workshopCore"
 PALETTE = ["Block", "Slope", "Ball start", "Target", "Coin", "Spring", "Magnet", "Balance", "Moving part", "Floating part",
@@ -115,7 +115,7 @@ def settings_panel():
 def hints():
     return obj("Suggerimenti", [rect((0, 1), (0, 1), (0, 0), (0, 70), anchor_max=(1, 1)), image(BAR, raycast=False)], [
         label("txtStato", "", 18, (0, 0), (0, 0), (16, 4), (1240, 24), bold=True, color=GOLD, align="MiddleLeft"),
-        label("txtTasti", "", 15, (0, 0), (0, 0), (16, 28), (1248, 40), color=CREAM, align="UpperLeft", wrap=True),
+        obj("txtTasti", [rect((0, 0), (0, 0), (16, 28), (-32, 40), anchor_max=(1, 0)), text("", 15, CREAM, "UpperLeft", wrap=True), outline()]),
     ])
 
 

@@ -26,7 +26,7 @@ public sealed partial class WorkshopEditor
             if (input.GetKeyDown(Key.Escape)) Scene.Ui.Select(null);
             return;
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("B") || input.GetButtonDown("Cancel"))
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("B"))
         {
             if (ImpostazioniAperte) MostraImpostazioni(false);
             else BackToMenu();
@@ -76,7 +76,8 @@ public sealed partial class WorkshopEditor
 
     /// <summary>
     /// The pad: the stick or cross moves one grid step a push; A places, X deletes, Y turns,
-    /// LB walks the palette, Submit (RB) selects the next part; B is the way back, Start test-plays.
+    /// LB walks the palette, Submit (RB) selects the next part, Back (Cancel) undoes; B is the way
+    /// back, Start test-plays.
     /// </summary>
     private void Pad(InputState input)
     {
@@ -89,6 +90,8 @@ public sealed partial class WorkshopEditor
         if (input.GetButtonDown("Y")) s.Turn(1);
         if (input.GetButtonDown("LB")) s.NextTool(1);
         if (input.GetButtonDown("Submit") && !input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter)) s.SelectNext();
+        // Escape holds "Cancel" too, and Escape is the way back, never an undo.
+        if (input.GetButtonDown("Cancel") && !input.GetKey(Key.Escape)) s.Undo();
     }
 
     // The arrow keys also drive these axes; the keyboard already moved by them, with its repeat.

@@ -25,6 +25,7 @@ public class EditorControlsTests
         { "the pad's A places and Y turns", "3 button tap A\n5 button tap Y", (s, _) => s.Selected is { Angle: 5f } && s.Document.Parts.Count == 6 },
         { "the pad's X deletes", "3 button tap A\n5 button tap X", (s, _) => s.Document.Parts.Count == 5 },
         { "the pad's LB walks the palette", "3 button tap LB", (s, _) => s.Tool == PartKind.Slope },
+        { "the pad's Back undoes", "3 button tap A\n5 button tap Cancel", (s, _) => s.Document.Parts.Count == 5 && s.History.CanRedo },
         { "the pad's stick moves the cursor one step a push", "3 axis Horizontal -1\n6 axis Horizontal 0\n8 axis Vertical 1\n10 axis Vertical 0",
             (s, c) => s.Cursor == c + new Vector2(0.25f, 0.25f) },
     };
