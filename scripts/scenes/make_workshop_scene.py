@@ -34,7 +34,6 @@ def top_bar():
     return obj("Barra", [rect((0, 0), (0, 0), (0, 0), (0, 58), anchor_max=(1, 0)), image(BAR, raycast=False)], [
         label("Titolo", "WORKSHOP", 22, (0, 0), (0, 0), (16, 6), (180, 26), bold=True, color=GOLD, align="MiddleLeft"),
         label("txtNome", "", 18, (0, 0), (0, 0), (16, 30), (380, 24), color=CREAM, align="MiddleLeft"),
-        label("txtAzione", "", 18, (0, 0), (0, 0), (400, 17), (300, 24), color=(0.8, 0.9, 1, 1), align="MiddleLeft"),
         bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 150, (0.2, 0.45, 0.2, 0.95)),
         bar_button("bttImpostazioni", "Settings", "ToggleSettings", -174, 110),
         bar_button("bttVista", "3D view", "ToggleView", -292, 96),
@@ -43,6 +42,13 @@ def top_bar():
         bar_button("bttSalva", "Save", "Save", -564, 76),
         bar_button("bttMenu", "✕ Menu", "BackToMenu", -648, 100, (0.45, 0.16, 0.12, 0.95)),
     ])
+
+
+def notice():
+    """The line that says what a test-play gave or what went wrong, over the plane under the top bar; shown only while it has something to say."""
+    return obj("Avviso", [rect((0.5, 0), (0.5, 0), (0, 66), (760, 40)), image((0.12, 0.1, 0.2, 0.94), raycast=False)], [
+        obj("txtAzione", [stretch(), text("", 19, (0.85, 0.95, 1, 1), "MiddleCenter", bold=True, best=True), outline()]),
+    ], active=False)
 
 
 def palette():
@@ -121,7 +127,7 @@ def hints():
 
 def canvas():
     return obj("KVCanvas", [{"type": "Canvas", "ReferenceResolution": [1280, 720], "MatchWidthOrHeight": 0.5}], [
-        top_bar(), palette(), properties(), hints(), settings_panel(),
+        top_bar(), palette(), properties(), hints(), notice(), settings_panel(),
     ])
 
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Rotola.Engine;
 
@@ -54,7 +55,8 @@ public sealed partial class WorkshopEditor
         try
         {
             Cartella.SaveSolution(Session.Name, SoluzioneProva, testo);
-            Messaggio("Solved in " + EditorFields.N(run.Time) + " s with " + run.Pieces + " pieces: kept as the solution");
+            Messaggio("Solved in " + run.Time.ToString("0.00", CultureInfo.InvariantCulture) + " s with " +
+                run.Pieces.ToString(CultureInfo.InvariantCulture) + " pieces: kept as the stage's solution");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
