@@ -13,7 +13,7 @@ public static class SharedStageRecordUpload
     {
         ArgumentNullException.ThrowIfNull(scene);
         var requests = WorkshopRequests.Of(scene, transport);
-        if (number <= 0 || !requests.Online) return null;
+        if (number <= 0 || !requests.Online || !requests.Known) return null;
         var log = scene.Log;
         return requests.Record(number, inputs, seconds, pieces).ContinueWith(t =>
         {

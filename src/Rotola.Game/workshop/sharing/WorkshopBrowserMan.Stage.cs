@@ -29,6 +29,11 @@ public sealed partial class WorkshopBrowserMan
     public void Vota(int stelle)
     {
         if (Scelto is not { } stage || _richieste is not { } richieste || stelle is < 1 or > 5) return;
+        if (!richieste.Known)
+        {
+            Scrivi("This device has no identifier yet: open the menu once with the game server reachable, then rate.");
+            return;
+        }
         var risposta = richieste.Rate(stage.Number, stelle);
         if (risposta != WorkshopSharing.Accepted)
         {

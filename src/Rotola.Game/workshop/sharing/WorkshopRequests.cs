@@ -24,18 +24,23 @@ public sealed class WorkshopRequests(LumoServer server, IServerTransport transpo
 
     public string Device => device;
 
-    /// <summary>Whether there is a game server to ask and a device to ask as.</summary>
-    public bool Online => server.BaseAddress.Length > 0 && device.Length > 0;
+    /// <summary>Whether there is a game server to ask.</summary>
+    public bool Online => server.BaseAddress.Length > 0;
+
+    /// <summary>Whether the device has its identifier: rating, publishing, records and withdrawing need it; browsing and playing do not.</summary>
+    public bool Known => device.Length > 0;
 
     public SharedStagePage? List(WorkshopOrder order, int page) =>
-        SharedStagePage.Parse(server.DownloadString(ServerQuery.Build("/workshop/list", ("order", Word(order)), ("page", Text(page)), ("id", device))));
+        SharedStagePage.Parse(server.DownloadString(ServerQuery.Build("/workshop/list", WithDevice(("order", Word(order)), ("page", Text(page))))));
 
-    /// <summary>The stage's file as its bytes, or null when it could not be had. This device counts as one of its players.</summary>
+    /// <summary>The stage's file as its bytes, or null when it could not be had. A known device counts as one of its players.</summary>
     public byte[]? Download(long number)
     {
-        var body = server.DownloadString(ServerQuery.Build("/workshop/stage", ("n", Text(number)), ("id", device)));
+        var body = server.DownloadString(ServerQuery.Build("/workshop/stage", WithDevice(("n", Text(number)))));
         return body == LumoServer.Errore ? null : Encoding.UTF8.GetBytes(body);
     }
+
+    private (string, string)[] WithDevice(params (string, string)[] query) => Known ? [.. query, ("id", device)] : query;
 
     public IReadOnlyList<SharedStageRecord> Records(long number) =>
         SharedStageRecord.Parse(server.DownloadString(ServerQuery.Build("/workshop/records", ("n", Text(number)))));

@@ -19,7 +19,7 @@ public sealed class WorkshopSharing(Scene scene, IServerTransport? transport = n
         if (StageRules.Of(scene.Resources.ContentRoot).Check(document) is { } refused) return "NO!stage rules: " + refused.Message;
         if (solution.Trim().Length == 0) return "NO!no solution: record one by test-playing the stage to its target";
         var requests = WorkshopRequests.Of(scene, transport);
-        if (!requests.Online) return "NO!offline: this device has no game server or no identifier yet";
+        if (!requests.Online || !requests.Known) return "NO!offline: this device has no game server or no identifier yet";
         var answer = await requests.Publish(document, solution).ConfigureAwait(false);
         return answer ?? "NO!no answer from the game server";
     }

@@ -188,5 +188,22 @@ public sealed class WorkshopBrowserTests : IDisposable
         Assert.Equal("\"Salto\" was withdrawn.", browser.Messaggio);
     }
 
+    [Fact]
+    public void A_device_without_its_identifier_browses_and_plays_but_is_told_why_it_cannot_rate()
+    {
+        _host.Prefs.DeleteKey(StoredKeys.IdDispositivo);
+        var browser = Open();
+        Assert.Equal(2, browser.Stages.Count);
+        Assert.Contains("/workshop/list?order=newest&page=1", _server.Requests);
+        Assert.True(_host.Click("KVCanvas/Dettagli/bttStella3"));
+        _host.RunFrames(1);
+        Assert.DoesNotContain(_server.Requests, r => r.StartsWith("/workshop/rate", StringComparison.Ordinal));
+        Assert.StartsWith("This device has no identifier yet", browser.Messaggio, StringComparison.Ordinal);
+        Assert.True(_host.Click("KVCanvas/Dettagli/bttGioca"));
+        _host.RunFrames(2);
+        Assert.Equal("mainCore", _host.Scene!.Name);
+        Assert.Contains("/workshop/stage?n=1", _server.Requests);
+    }
+
     public void Dispose() => _host.Dispose();
 }
