@@ -18,18 +18,19 @@ public static class SharedStagePlay
 
     /// <summary>
     /// Offers <paramref name="document"/> and opens the stage scene on it, coming back to
-    /// <paramref name="returnScene"/>. A file the rules or the loader refuse changes nothing and answers why.
+    /// <paramref name="returnScene"/>; <paramref name="sharedNumber"/> is its number on the game server
+    /// when it is a shared stage. A file the rules or the loader refuse changes nothing and answers why.
     /// </summary>
-    public static StageRefusal? Play(Scene scene, StageRules rules, byte[] document, string returnScene)
+    public static StageRefusal? Play(Scene scene, StageRules rules, byte[] document, string returnScene, long sharedNumber = 0)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (Offer(scene.Resources, rules, document, returnScene) is { } refused) return refused;
+        if (Offer(scene.Resources, rules, document, returnScene, sharedNumber) is { } refused) return refused;
         scene.LoadScene(StageScene);
         return null;
     }
 
     /// <summary>Holds the stage for the next loading of the stage scene; answers the refusal instead when the file is refused.</summary>
-    public static StageRefusal? Offer(ResourceStore resources, StageRules rules, byte[] document, string returnScene)
+    public static StageRefusal? Offer(ResourceStore resources, StageRules rules, byte[] document, string returnScene, long sharedNumber = 0)
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(rules);
@@ -43,7 +44,7 @@ public static class SharedStagePlay
         {
             return new StageRefusal(StageRule.Stage, e.JsonPath, e.Problem);
         }
-        resources.Provide(OfferPath, new SharedStageOffer(template, returnScene));
+        resources.Provide(OfferPath, new SharedStageOffer(template, returnScene, sharedNumber));
         return null;
     }
 
