@@ -33,14 +33,15 @@ def bar_button(name, caption_text, operation, x, width, color=(0.25, 0.22, 0.36,
 def top_bar():
     return obj("Barra", [rect((0, 0), (0, 0), (0, 0), (0, 58), anchor_max=(1, 0)), image(BAR, raycast=False)], [
         label("Titolo", "WORKSHOP", 22, (0, 0), (0, 0), (16, 6), (180, 26), bold=True, color=GOLD, align="MiddleLeft"),
-        label("txtNome", "", 18, (0, 0), (0, 0), (16, 30), (380, 24), color=CREAM, align="MiddleLeft"),
-        bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 150, (0.2, 0.45, 0.2, 0.95)),
-        bar_button("bttImpostazioni", "Settings", "ToggleSettings", -174, 110),
-        bar_button("bttVista", "3D view", "ToggleView", -292, 96),
-        bar_button("bttRipeti", "Redo", "Redo", -396, 76),
-        bar_button("bttAnnulla", "Undo", "Undo", -480, 76),
-        bar_button("bttSalva", "Save", "Save", -564, 76),
-        bar_button("bttMenu", "✕ Menu", "BackToMenu", -648, 100, (0.45, 0.16, 0.12, 0.95)),
+        label("txtNome", "", 18, (0, 0), (0, 0), (16, 30), (300, 24), color=CREAM, align="MiddleLeft"),
+        bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 140, (0.2, 0.45, 0.2, 0.95)),
+        bar_button("bttImpostazioni", "Settings", "ToggleSettings", -164, 100),
+        bar_button("bttVista", "3D view", "ToggleView", -272, 90),
+        bar_button("bttRipeti", "Redo", "Redo", -370, 70),
+        bar_button("bttAnnulla", "Undo", "Undo", -448, 70),
+        bar_button("bttSalva", "Save", "Save", -526, 70),
+        bar_button("bttCondividi", "Share", "Publish", -604, 80, (0.2, 0.32, 0.45, 0.95)),
+        bar_button("bttMenu", "✕ Menu", "BackToMenu", -692, 96, (0.45, 0.16, 0.12, 0.95)),
     ])
 
 

@@ -65,6 +65,7 @@ public sealed partial class WorkshopEditor
         if (input.GetKeyDown(Key.G)) s.NextGrid();
         if (input.GetKeyDown(Key.V)) ToggleView();
         if (input.GetKeyDown(Key.F2)) ToggleSettings();
+        if (input.GetKeyDown(Key.F6)) Publish();
         if (input.GetKeyDown(Key.Space)) s.ClearSelection();
         if (input.GetKeyRepeat(Key.PageUp)) Zoom(-1f);
         if (input.GetKeyRepeat(Key.PageDown)) Zoom(1f);

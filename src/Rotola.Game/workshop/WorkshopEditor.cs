@@ -38,6 +38,7 @@ public sealed partial class WorkshopEditor : Behaviour
 
     public override void Update()
     {
+        EsitoPubblicazione();
         LeggiIngressi();
         Ridisegna();
     }
