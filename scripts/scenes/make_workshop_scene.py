@@ -10,7 +10,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_menu_scenes import CREAM, GOLD, PLATE, button, call, caption, image, label, obj, rect, ref, stretch, text, write  # noqa: E402
+from make_menu_scenes import CREAM, GOLD, PLATE, button, call, caption, image, label, obj, outline, rect, stretch, text, write  # noqa: E402
 
 CORE = "workshopCore"
 PALETTE = ["Block", "Slope", "Ball start", "Target", "Coin", "Spring", "Magnet", "Balance", "Moving part", "Floating part",
@@ -33,16 +33,23 @@ def bar_button(name, caption_text, operation, x, width, color=(0.25, 0.22, 0.36,
 def top_bar():
     return obj("Barra", [rect((0, 0), (0, 0), (0, 0), (0, 58), anchor_max=(1, 0)), image(BAR, raycast=False)], [
         label("Titolo", "WORKSHOP", 22, (0, 0), (0, 0), (16, 6), (180, 26), bold=True, color=GOLD, align="MiddleLeft"),
-        label("txtNome", "", 18, (0, 0), (0, 0), (16, 30), (380, 24), color=CREAM, align="MiddleLeft"),
-        label("txtAzione", "", 18, (0, 0), (0, 0), (400, 17), (300, 24), color=(0.8, 0.9, 1, 1), align="MiddleLeft"),
-        bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 150, (0.2, 0.45, 0.2, 0.95)),
-        bar_button("bttImpostazioni", "Settings", "ToggleSettings", -174, 110),
-        bar_button("bttVista", "3D view", "ToggleView", -292, 96),
-        bar_button("bttRipeti", "Redo", "Redo", -396, 76),
-        bar_button("bttAnnulla", "Undo", "Undo", -480, 76),
-        bar_button("bttSalva", "Save", "Save", -564, 76),
-        bar_button("bttMenu", "✕ Menu", "BackToMenu", -648, 100, (0.45, 0.16, 0.12, 0.95)),
+        label("txtNome", "", 18, (0, 0), (0, 0), (16, 30), (300, 24), color=CREAM, align="MiddleLeft"),
+        bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 140, (0.2, 0.45, 0.2, 0.95)),
+        bar_button("bttImpostazioni", "Settings", "ToggleSettings", -164, 100),
+        bar_button("bttVista", "3D view", "ToggleView", -272, 90),
+        bar_button("bttRipeti", "Redo", "Redo", -370, 70),
+        bar_button("bttAnnulla", "Undo", "Undo", -448, 70),
+        bar_button("bttSalva", "Save", "Save", -526, 70),
+        bar_button("bttCondividi", "Share", "Publish", -604, 80, (0.2, 0.32, 0.45, 0.95)),
+        bar_button("bttMenu", "✕ Menu", "BackToMenu", -692, 96, (0.45, 0.16, 0.12, 0.95)),
     ])
+
+
+def notice():
+    """The line that says what a test-play gave or what went wrong, over the plane under the top bar; shown only while it has something to say."""
+    return obj("Avviso", [rect((0.5, 0), (0.5, 0), (0, 66), (760, 40)), image((0.12, 0.1, 0.2, 0.94), raycast=False)], [
+        obj("txtAzione", [stretch(), text("", 19, (0.85, 0.95, 1, 1), "MiddleCenter", bold=True, best=True), outline()]),
+    ], active=False)
 
 
 def palette():
@@ -115,13 +122,13 @@ def settings_panel():
 def hints():
     return obj("Suggerimenti", [rect((0, 1), (0, 1), (0, 0), (0, 70), anchor_max=(1, 1)), image(BAR, raycast=False)], [
         label("txtStato", "", 18, (0, 0), (0, 0), (16, 4), (1240, 24), bold=True, color=GOLD, align="MiddleLeft"),
-        label("txtTasti", "", 15, (0, 0), (0, 0), (16, 28), (1248, 40), color=CREAM, align="UpperLeft", wrap=True),
+        obj("txtTasti", [rect((0, 0), (0, 0), (16, 28), (-32, 40), anchor_max=(1, 0)), text("", 15, CREAM, "UpperLeft", wrap=True), outline()]),
     ])
 
 
 def canvas():
     return obj("KVCanvas", [{"type": "Canvas", "ReferenceResolution": [1280, 720], "MatchWidthOrHeight": 0.5}], [
-        top_bar(), palette(), properties(), hints(), settings_panel(),
+        top_bar(), palette(), properties(), hints(), notice(), settings_panel(),
     ])
 
 

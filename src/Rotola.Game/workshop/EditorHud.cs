@@ -4,8 +4,8 @@ namespace Rotola.Game;
 public static class EditorHud
 {
     public const string Keys =
-        "Click, Enter or A: place · drag: move · arrows or stick: nudge · R/Shift+R or Y: turn · − =: width · [ ]: height · Del or X: delete · Tab or LB: palette\n" +
-        "Ctrl+Z / Ctrl+Y: undo / redo · Ctrl+Tab or RB: next part · G: grid · V: 3D view · PgUp/PgDn, wheel: zoom · F2: settings · Ctrl+S: save · F5 or Start: test-play · Esc or B: menu";
+        "Click/Enter/A place · drag move · arrows/stick nudge · R, Shift+R, Y turn · − = width · [ ] height · Del/X delete · Tab/LB palette\n" +
+        "Ctrl+Z/Ctrl+Y, Back undo/redo · Ctrl+Tab/RB next part · G grid · V 3D · PgUp/PgDn zoom · F2 settings · Ctrl+S save · F5/Start test · F6 share · Esc/B menu";
 
     public static string Status(EditorSession s) =>
         "World " + s.Document.Settings.World + " · " + s.Document.Settings.Type + " · action " + s.Document.Settings.Action + "   ·   Tool: " + PartNames.Of(s.Tool) + "   ·   Grid " + EditorFields.N(s.Grid.Step) + "   ·   Cursor " + EditorFields.Point(s.Cursor) +

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Rotola.Engine;
 
 namespace Rotola.Game;
@@ -18,11 +19,15 @@ public sealed class TestPlayRun
     private QORCoreMan? _core;
     private long _firstFrame = -1;
 
-    private TestPlayRun(GameHost host)
+    private TestPlayRun(GameHost host, string stageHash)
     {
         _host = host;
+        StageHash = stageHash;
         _recorder = new InputRecorder(null, host.Time);
     }
+
+    /// <summary>The SHA-256 of the stage file played, which the solution names.</summary>
+    public string StageHash { get; }
 
     /// <summary>The run reached the target within the stage's time limit.</summary>
     public bool Reached { get; private set; }
@@ -35,10 +40,10 @@ public sealed class TestPlayRun
     /// <summary>The stage scene has been left (or never entered); nothing more is written.</summary>
     public bool Over { get; private set; }
 
-    /// <summary>Starts following <paramref name="host"/>; the next scene it enters is the test-play.</summary>
-    public static TestPlayRun Follow(GameHost host)
+    /// <summary>Starts following <paramref name="host"/>; the next scene it enters is the test-play of the stage file <paramref name="document"/>.</summary>
+    public static TestPlayRun Follow(GameHost host, byte[] document)
     {
-        var run = new TestPlayRun(host);
+        var run = new TestPlayRun(host, Convert.ToHexString(SHA256.HashData(document)));
         host.FrameLogicDone += run.Frame;
         return run;
     }
@@ -55,10 +60,10 @@ public sealed class TestPlayRun
         Reached ? new InputScript(_recorder.Events.Select(e => e with { Frame = e.Frame - _firstFrame + 1 })) : null;
 
     /// <summary>The solution file's text: a line saying what it is and which stage file it solves, then the script.</summary>
-    public string? SolutionText(string stageHash) =>
+    public string? SolutionText() =>
         Solution() is { } script
             ? "# Recorded by test-play in the workshop: the target in " + Time.ToString("0.00", CultureInfo.InvariantCulture) + " s with " +
-              Pieces.ToString(CultureInfo.InvariantCulture) + " pieces; stage file sha256 " + stageHash + "\n" + script.ToText()
+              Pieces.ToString(CultureInfo.InvariantCulture) + " pieces; stage file sha256 " + StageHash + "\n" + script.ToText()
             : null;
 
     private void Frame(Scene scene)

@@ -10,6 +10,7 @@ public sealed partial class WorkshopEditor
     private static readonly Vector4 Pezzo = new(0.22f, 0.2f, 0.3f, 0.95f);
 
     [NonSerialized] private Text? _nome;
+    [NonSerialized] private GameObject? _avviso;
     [NonSerialized] private Text? _azione;
     [NonSerialized] private Text? _stato;
     [NonSerialized] private Text? _tasti;
@@ -26,7 +27,8 @@ public sealed partial class WorkshopEditor
     private void TrovaHud()
     {
         _nome = Testo(Canvas + "/Barra/txtNome");
-        _azione = Testo(Canvas + "/Barra/txtAzione");
+        _avviso = Scene.Find(Canvas + "/Avviso");
+        _azione = Testo(Canvas + "/Avviso/txtAzione");
         _stato = Testo(Canvas + "/Suggerimenti/txtStato");
         _tasti = Testo(Canvas + "/Suggerimenti/txtTasti");
         _selezione = Testo(Canvas + "/Proprieta/txtSelezione");
@@ -69,7 +71,9 @@ public sealed partial class WorkshopEditor
     {
         var s = Session;
         Scrivi(_nome, EditorHud.Title(s));
-        Scrivi(_azione, Time.RealTime < _messaggioFino ? _messaggio : "");
+        var avviso = Time.RealTime < _messaggioFino;
+        if (_avviso != null && _avviso.ActiveSelf != avviso) _avviso.SetActive(avviso);
+        Scrivi(_azione, avviso ? _messaggio : "");
         Scrivi(_stato, EditorHud.Status(s));
         Scrivi(_selezione, EditorHud.Selection(s));
         for (var i = 0; i < _tavolozza.Count; i++) _tavolozza[i].Color = EditorSession.Palette[i] == s.Tool ? PezzoScelto : Pezzo;

@@ -9,20 +9,24 @@ public sealed partial class WorkshopEditor
     [NonSerialized] private bool _latchY;
     [NonSerialized] private bool _trascinando;
     [NonSerialized] private Vector2 _panUltimo;
+    [NonSerialized] private bool _scriveva;
 
     /// <summary>
     /// Keyboard, pad and pointer, in that order. While a text field has the keyboard only Escape
-    /// and Enter reach the editor (Escape leaves the field first); nothing else is read then.
+    /// reaches the editor, and only to leave the field; the frame whose Enter ends the typing is
+    /// the field's too, so that Enter places nothing.
     /// </summary>
     private void LeggiIngressi()
     {
         var input = Scene.Input;
-        if (Scene.Ui.IsEditingText)
+        var scriveva = _scriveva;
+        _scriveva = Scene.Ui.IsEditingText;
+        if (Scene.Ui.IsEditingText || scriveva)
         {
             if (input.GetKeyDown(Key.Escape)) Scene.Ui.Select(null);
             return;
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("B") || input.GetButtonDown("Cancel"))
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown("B"))
         {
             if (ImpostazioniAperte) MostraImpostazioni(false);
             else BackToMenu();
@@ -61,6 +65,7 @@ public sealed partial class WorkshopEditor
         if (input.GetKeyDown(Key.G)) s.NextGrid();
         if (input.GetKeyDown(Key.V)) ToggleView();
         if (input.GetKeyDown(Key.F2)) ToggleSettings();
+        if (input.GetKeyDown(Key.F6)) Publish();
         if (input.GetKeyDown(Key.Space)) s.ClearSelection();
         if (input.GetKeyRepeat(Key.PageUp)) Zoom(-1f);
         if (input.GetKeyRepeat(Key.PageDown)) Zoom(1f);
@@ -72,7 +77,8 @@ public sealed partial class WorkshopEditor
 
     /// <summary>
     /// The pad: the stick or cross moves one grid step a push; A places, X deletes, Y turns,
-    /// LB walks the palette, Submit (RB) selects the next part; B is the way back, Start test-plays.
+    /// LB walks the palette, Submit (RB) selects the next part, Back (Cancel) undoes; B is the way
+    /// back, Start test-plays.
     /// </summary>
     private void Pad(InputState input)
     {
@@ -85,6 +91,8 @@ public sealed partial class WorkshopEditor
         if (input.GetButtonDown("Y")) s.Turn(1);
         if (input.GetButtonDown("LB")) s.NextTool(1);
         if (input.GetButtonDown("Submit") && !input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.KeypadEnter)) s.SelectNext();
+        // Escape holds "Cancel" too, and Escape is the way back, never an undo.
+        if (input.GetButtonDown("Cancel") && !input.GetKey(Key.Escape)) s.Undo();
     }
 
     // The arrow keys also drive these axes; the keyboard already moved by them, with its repeat.

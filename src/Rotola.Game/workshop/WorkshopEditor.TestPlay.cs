@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
 using Rotola.Engine;
 
@@ -21,7 +21,7 @@ public sealed partial class WorkshopEditor
     {
         Salva();
         var documento = Encoding.UTF8.GetBytes(StageDocumentWriter.Write(Session.Document, Session.Name));
-        var run = TestPlayRun.Follow(Scene.Host);
+        var run = TestPlayRun.Follow(Scene.Host, documento);
         var rifiuto = SharedStagePlay.Play(Scene, StageRules.Of(Scene.Resources.ContentRoot), documento, ScenaWorkshop);
         if (rifiuto != null)
         {
@@ -47,14 +47,20 @@ public sealed partial class WorkshopEditor
         if (Scene.Resources.Provided<TestPlayRun>(ProvaInCorso) is not { } run) return;
         Scene.Resources.Forget(ProvaInCorso);
         run.Stop();
-        var file = Cartella.PathOf(Session.Name);
-        var testo = File.Exists(file) ? run.SolutionText(Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)))) : null;
-        if (testo == null)
+        if (run.SolutionText() is not { } testo)
         {
             Messaggio("Test-play over: the ball did not reach the target, no solution kept");
             return;
         }
-        Cartella.SaveSolution(Session.Name, SoluzioneProva, testo);
-        Messaggio("Solved in " + EditorFields.N(run.Time) + " s with " + run.Pieces + " pieces: kept as the solution");
+        try
+        {
+            Cartella.SaveSolution(Session.Name, SoluzioneProva, testo);
+            Messaggio("Solved in " + run.Time.ToString("0.00", CultureInfo.InvariantCulture) + " s with " +
+                run.Pieces.ToString(CultureInfo.InvariantCulture) + " pieces: kept as the stage's solution");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Messaggio("Solved, but the solution could not be saved: " + e.Message);
+        }
     }
 }

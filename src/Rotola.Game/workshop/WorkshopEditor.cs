@@ -38,6 +38,7 @@ public sealed partial class WorkshopEditor : Behaviour
 
     public override void Update()
     {
+        EsitoPubblicazione();
         LeggiIngressi();
         Ridisegna();
     }
@@ -52,7 +53,7 @@ public sealed partial class WorkshopEditor : Behaviour
             {
                 return new EditorSession(Cartella.Load(nome), nome);
             }
-            catch (StageDocumentException e)
+            catch (Exception e) when (e is StageDocumentException or IOException or UnauthorizedAccessException)
             {
                 Scene.Host.Notices.Post("The workshop stage \"" + nome + "\" could not be read (" + e.Message + "); a new stage opens instead.");
             }
@@ -134,7 +135,7 @@ public sealed partial class WorkshopEditor : Behaviour
             RicordaStage();
             Inquadra();
         }
-        catch (StageDocumentException e)
+        catch (Exception e) when (e is StageDocumentException or IOException or UnauthorizedAccessException)
         {
             Messaggio("\"" + nome + "\" could not be read: " + e.Message);
         }
@@ -155,11 +156,7 @@ public sealed partial class WorkshopEditor : Behaviour
             Session.Save(Cartella);
             RicordaStage();
         }
-        catch (IOException e)
-        {
-            Messaggio("The stage could not be saved: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Messaggio("The stage could not be saved: " + e.Message);
         }

@@ -25,6 +25,7 @@ public class EditorControlsTests
         { "the pad's A places and Y turns", "3 button tap A\n5 button tap Y", (s, _) => s.Selected is { Angle: 5f } && s.Document.Parts.Count == 6 },
         { "the pad's X deletes", "3 button tap A\n5 button tap X", (s, _) => s.Document.Parts.Count == 5 },
         { "the pad's LB walks the palette", "3 button tap LB", (s, _) => s.Tool == PartKind.Slope },
+        { "the pad's Back undoes", "3 button tap A\n5 button tap Cancel", (s, _) => s.Document.Parts.Count == 5 && s.History.CanRedo },
         { "the pad's stick moves the cursor one step a push", "3 axis Horizontal -1\n6 axis Horizontal 0\n8 axis Vertical 1\n10 axis Vertical 0",
             (s, c) => s.Cursor == c + new Vector2(0.25f, 0.25f) },
     };
@@ -105,5 +106,22 @@ public class EditorControlsTests
         var s = w.Editor.Session;
         Assert.Equal(6.5f, s.Selected!.Size.X);
         Assert.Equal((3, StageProps.Tipologia_.Running), (s.Document.Settings.RightRamps, s.Document.Settings.Type));
+    }
+
+    [Fact]
+    public void The_Enter_that_ends_typing_in_a_field_takes_the_value_and_places_nothing()
+    {
+        using var w = WorkshopScene.Open("3 key tap Enter");
+        w.Host.RunFrames(3);
+        var field = w.Host.Get<InputField>("KVCanvas/Proprieta/CampoAltezza");
+        w.Host.Scene!.Ui.Select(field);
+        field.ActivateInputField();
+        field.SelectAll();
+        var frame = w.Host.Time.FrameCount;
+        w.Host.InputSource = InputScript.Parse($"{frame + 1} text \"2\"\n{frame + 3} key tap Enter\n");
+        w.Host.RunFrames(6);
+        var s = w.Editor.Session;
+        Assert.Equal(6, s.Document.Parts.Count);
+        Assert.Equal(2f, s.Selected!.Size.Y);
     }
 }
