@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rotola.Engine;
 using Rotola.Game;
 
 namespace Rotola.EndToEnd.Tests;
@@ -7,8 +6,9 @@ namespace Rotola.EndToEnd.Tests;
 /// <summary>
 /// The stage workshop from one device to another through the real server on loopback: a stage is
 /// built in the editor's window by an input script, test-played to its target (which keeps the run
-/// as its solution) and published; the program then starts again with another data folder, finds
-/// the stage in the browser, plays and solves it, and its record is verified by the server.
+/// as its solution) and shared from the editor, whose solution the server replays; the program then
+/// starts again with another data folder, finds the stage in the browser, plays and solves it, and
+/// its record is verified by the server.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WorkshopShareTests
@@ -18,9 +18,9 @@ public class WorkshopShareTests
 
     // Four Tabs choose the coin in the palette, Up lifts the cursor a grid step off the floor and Enter
     // places it there; F5 test-plays the stage, Space starts the attempt (the ball rolls home by itself,
-    // at whatever rate the window runs), and the pad's B comes back to the editor.
+    // at whatever rate the window runs), the pad's B comes back to the editor, and F6 shares the stage.
     private const string Build = "5 key tap Tab\n7 key tap Tab\n9 key tap Tab\n11 key tap Tab\n14 key tap UpArrow\n17 key tap Enter\n" +
-        "25 key tap F5\n45 key tap Space\n700 button tap B\n";
+        "25 key tap F5\n45 key tap Space\n700 button tap B\n730 key tap F6\n";
 
     // Enter plays the browser's first (newest) stage; Space starts the attempt.
     private const string Solve = "30 key tap Enter\n60 key tap Space\n";
@@ -37,19 +37,14 @@ public class WorkshopShareTests
                 Assert.Equal("OK!", await http.GetStringAsync("/lumo_NEW_Ute.Asp?idDisp=" + device + "&Nick=Anonimous&passW=&email="));
 
             var author = Device(root, "author", Author);
-            var editor = Run(root, author, baseAddress, "Workshop", 760, Build, "editor.png");
+            var editor = Run(root, author, baseAddress, "Workshop", 1000, Build, "editor.png");
             Assert.Contains("Workshop: Solved in", editor.AllOutput, StringComparison.Ordinal);
+            Assert.Contains("Workshop: Published: shared stage 1", editor.AllOutput, StringComparison.Ordinal);
             Assert.True(Shot(editor).Variety(220, 260, 780, 220) > 20, "the editor's plane shows no stage");
             var stage = File.ReadAllBytes(Path.Combine(author, "workshop", "stage1.json"));
-            var solution = File.ReadAllText(Path.Combine(author, "workshop", "stage1.solutions", "test-play.txt"));
-
-            // The editor has no publish button yet; the game's own request publishes what it kept.
-            using (var web = new WebClient(new EngineLog()))
-            {
-                var transport = new WebServerTransport(web);
-                var answer = await new WorkshopRequests(new LumoServer(baseAddress, transport), transport, Author).Publish(stage, solution);
-                Assert.Equal("OK!1", answer);
-            }
+            var (status, shared) = await Download(http, "/workshop/stage?n=1");
+            Assert.Equal(200, status);
+            Assert.Equal(stage, shared);
 
             var player = Device(root, "player", Player);
             var browser = Run(root, player, baseAddress, WorkshopBrowserMan.Scena, 60, "", "browser.png");
@@ -96,6 +91,12 @@ public class WorkshopShareTests
         var run = ProgramRunner.RunWindowed(args, screenshot: Path.Combine(root, shot));
         Assert.True(run.ExitCode == 0, run.AllOutput);
         return run;
+    }
+
+    private static async Task<(int, byte[])> Download(HttpClient http, string path)
+    {
+        using var answer = await http.GetAsync(path);
+        return ((int)answer.StatusCode, await answer.Content.ReadAsByteArrayAsync());
     }
 
     private static Picture Shot(ProgramRun run) => run.Screenshot ?? throw new InvalidOperationException("no screenshot: " + run.AllOutput);
