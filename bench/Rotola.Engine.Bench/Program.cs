@@ -11,6 +11,9 @@
 // 4. The verifier on one core: true uploaded attempts verified per second, against the headless
 //    frame rate of a plain replay of the same stage in the same run (--verify-rounds N;
 //    --verifier-only runs this part alone).
+// 5. Shared stages (--shared-only runs this part alone): the stage rules on stage files and hostile
+//    files against the bare parse of the same bytes, and a publication's replay of a stage file
+//    against the replay of the same stage shipped.
 using System.Diagnostics;
 using System.Reflection;
 using Rotola.Engine;
@@ -27,6 +30,11 @@ if (typeof(Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptim
     Console.WriteLine("WARNING: the engine was built without optimisation; run with -c Release");
 
 var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
+if (args.Contains("--shared-only"))
+{
+    SharedStages();
+    return;
+}
 if (!args.Contains("--verifier-only")) FrameCopyAndSearch();
 void FrameCopyAndSearch()
 {
@@ -49,6 +57,19 @@ foreach (var (stage, solution) in new[] { ("1_2", "ramp-early"), ("1_7", "ramp-t
 {
     var v = VerifierBench.Measure(content, stage, solution, verifyRounds);
     Console.WriteLine($"{v.Stage} | {v.Frames} | {v.VerifiedPerSecond:0.0} | {v.VerifyFramesPerSecond:0} | {v.ReplayFramesPerSecond:0} | {v.VerifyFramesPerSecond / v.ReplayFramesPerSecond * 100:0} %");
+}
+
+void SharedStages()
+{
+    Console.WriteLine("stage rules | bytes | check µs (median) | bare parse µs (median) | check against the parse | verdict");
+    foreach (var r in SharedStageBench.Rules(content, 200))
+        Console.WriteLine($"{r.File} | {r.Bytes} | {r.CheckMicroseconds:0.0} | {r.ParseMicroseconds:0.0} | {r.CheckMicroseconds / r.ParseMicroseconds:0.00}× | {r.Verdict}");
+    Console.WriteLine("publication replay | stage file ms (median) | shipped stage ms (median) | file against shipped");
+    foreach (var (stage, solution) in new[] { ("1_2", "ramp-early"), ("1_7", "ramp-then-platform") })
+    {
+        var r = SharedStageBench.Replay(content, stage, solution, 10);
+        Console.WriteLine($"{r.Stage} | {r.DocumentMilliseconds:0.0} | {r.ShippedMilliseconds:0.0} | {r.DocumentMilliseconds / r.ShippedMilliseconds * 100:0} %");
+    }
 }
 
 int Arg(string name, int fallback)

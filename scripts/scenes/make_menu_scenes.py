@@ -178,6 +178,13 @@ def music_room():
                [caption("♫ Music room", 22)])
 
 
+def workshop_door(name, caption_text, scene, y, color):
+    """A button into a workshop scene; WorkshopDoor hides it where the install has no such scene."""
+    return obj(name, [rect((1, 0), (1, 0), (-16, y), (220, 52)), image(color),
+                      button(call("Canvas/" + name, "apri")), {"type": "WorkshopDoor", "Scena": scene}],
+               [caption(caption_text, 22)])
+
+
 def language_panel():
     rows = []
     for i, name in enumerate(LANGUAGE_NAMES):
@@ -220,6 +227,8 @@ def canvas():
         fragment("menu_profile_card.json"),
         multiplayer(),
         music_room(),
+        workshop_door("bttWorkshop", "✎ Workshop", "Workshop", 304, (0.2, 0.42, 0.3, 0.95)),
+        workshop_door("bttCondivisi", "Shared stages", "WorkshopBrowser", 364, (0.2, 0.32, 0.45, 0.95)),
         language_panel(),
         obj("PanelMaskFX", [stretch(), image((0, 0, 0, 1), raycast=False)]),
         obj("Loading_", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (600, 60))], [caption("Loading", 30, GOLD)]),

@@ -11,6 +11,7 @@ using Rotola.Server.Ranking;
 using Rotola.Server.Shared;
 using Rotola.Server.Storage;
 using Rotola.Server.Verification;
+using Rotola.Server.Workshop;
 using Rotola.Verifier;
 
 namespace Rotola.Server;
@@ -96,6 +97,7 @@ public static class RotolaServerApp
         services.AddHostedService(sp => sp.GetRequiredService<StoreInitializer>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
         services.AddClientLimits(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
+        services.AddWorkshop(settings);
 
         ConfigureKestrel(builder, settings);
         if (settings.TrustForwardedHeaders) ConfigureForwardedHeaders(services, settings);
@@ -183,6 +185,7 @@ public static class RotolaServerApp
         app.UseRateLimiter();
         app.MapHealthChecks("/health");
         app.MapRotola();
+        app.MapWorkshop();
     }
 }
 

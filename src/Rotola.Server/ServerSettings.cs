@@ -123,6 +123,12 @@ public sealed class ServerSettings
     /// <summary>The wall-clock time one replay may take, in seconds.</summary>
     public double ReplaySeconds { get; set; } = 20;
 
+    /// <summary>Shared stages one client address may publish per window (each costs a replay and keeps a file).</summary>
+    public int PublishesPerWindow { get; set; } = 10;
+
+    /// <summary>Length of the publication window, in seconds.</summary>
+    public int PublishWindowSeconds { get; set; } = 3600;
+
     /// <summary>Attempt uploads allowed per client address and window (<see cref="AccountWindowSeconds"/> long).</summary>
     public int UploadsPerWindow { get; set; } = 10;
 

@@ -10,7 +10,7 @@ namespace Rotola.Verifier;
 /// reaches the target with the claimed time, to the hundredth, and the claimed pieces. The cheap
 /// checks (<see cref="Check"/>) run before any replay, so a refused upload costs no physics.
 /// </summary>
-public sealed class AttemptVerifier(string contentRoot, VerifierLimits limits)
+public sealed partial class AttemptVerifier(string contentRoot, VerifierLimits limits)
 {
     private const int Worlds = 7;
     private const int StagesPerWorld = 7;
@@ -28,17 +28,28 @@ public sealed class AttemptVerifier(string contentRoot, VerifierLimits limits)
     public Verdict? Check(AttemptUpload upload, out InputScript? script)
     {
         script = null;
-        if (Encoding.UTF8.GetByteCount(upload.Inputs) > Limits.MaxInputBytes)
-            return new(VerdictKind.TooLong, $"the inputs exceed {Limits.MaxInputBytes} bytes");
+        if (SizeOf(upload.Inputs) is { } tooLong) return tooLong;
         if (!IsStage(upload.Stage)) return new(VerdictKind.Malformed, "unknown stage");
         if (upload.TimeHundredths < 0 || upload.Pieces is < 0 or > MaxPieces) return new(VerdictKind.Malformed, "time or pieces out of range");
-        if (!string.Equals(upload.GameVersion, GameVersion, StringComparison.Ordinal))
-            return new(VerdictKind.OtherBuild, "played on another build of the game");
+        if (BuildOf(upload.GameVersion) is { } otherBuild) return otherBuild;
         if (!string.Equals(upload.ContentHash, StageContentHash.Of(contentRoot, upload.Stage), StringComparison.Ordinal))
             return new(VerdictKind.OtherContent, "played on other content of the stage");
+        return ScriptOf(upload.Inputs, out script);
+    }
+
+    private Verdict? SizeOf(string inputs) =>
+        Encoding.UTF8.GetByteCount(inputs) > Limits.MaxInputBytes ? new(VerdictKind.TooLong, $"the inputs exceed {Limits.MaxInputBytes} bytes") : null;
+
+    private static Verdict? BuildOf(string gameVersion) =>
+        string.Equals(gameVersion, GameVersion, StringComparison.Ordinal) ? null : new(VerdictKind.OtherBuild, "played on another build of the game");
+
+    /// <summary>The inputs as a script within the frame limit and the engine's bound on a frame, or the refusal.</summary>
+    private Verdict? ScriptOf(string inputs, out InputScript? script)
+    {
+        script = null;
         try
         {
-            script = InputScript.Parse(upload.Inputs);
+            script = InputScript.Parse(inputs);
         }
         catch (FormatException e)
         {
@@ -54,28 +65,35 @@ public sealed class AttemptVerifier(string contentRoot, VerifierLimits limits)
     public Verdict Verify(AttemptUpload upload, CancellationToken ct = default)
     {
         if (Check(upload, out var script) is { } refused) return refused;
+        return WithinBudget(budget => StageReplay.Run(contentRoot, upload.Stage, script!, budget: budget), ct, out var result) ??
+            Compare(upload.TimeHundredths, upload.Pieces, result!);
+    }
+
+    /// <summary>A replay under the wall-clock budget: null and its result, or the over-budget verdict.</summary>
+    private Verdict? WithinBudget(Func<CancellationToken, ReplayResult> replay, CancellationToken ct, out ReplayResult? result)
+    {
         using var budget = CancellationTokenSource.CreateLinkedTokenSource(ct);
         budget.CancelAfter(Limits.ReplayBudget);
-        ReplayResult result;
+        result = null;
         try
         {
-            result = StageReplay.Run(contentRoot, upload.Stage, script!, budget: budget.Token);
+            result = replay(budget.Token);
+            return null;
         }
         catch (OperationCanceledException) when (!ct.IsCancellationRequested)
         {
             return new(VerdictKind.OverBudget, "the replay ran past its time budget");
         }
-        return Compare(upload, result);
     }
 
-    private static Verdict Compare(AttemptUpload upload, ReplayResult result)
+    private static Verdict Compare(int claimedHundredths, int claimedPieces, ReplayResult result)
     {
         if (!result.Reached) return new(VerdictKind.NotReproduced, "the replay does not reach the target");
         var time = AttemptUpload.Hundredths(result.Time);
-        if (time != upload.TimeHundredths)
-            return new(VerdictKind.NotReproduced, $"the replay reaches the target in {Seconds(time)} s, not {Seconds(upload.TimeHundredths)} s");
-        if (result.PiecesUsed != upload.Pieces)
-            return new(VerdictKind.NotReproduced, $"the replay uses {result.PiecesUsed} pieces, not {upload.Pieces}");
+        if (time != claimedHundredths)
+            return new(VerdictKind.NotReproduced, $"the replay reaches the target in {Seconds(time)} s, not {Seconds(claimedHundredths)} s");
+        if (result.PiecesUsed != claimedPieces)
+            return new(VerdictKind.NotReproduced, $"the replay uses {result.PiecesUsed} pieces, not {claimedPieces}");
         return Verdict.Verified;
     }
 

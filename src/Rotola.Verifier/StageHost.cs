@@ -58,6 +58,25 @@ public sealed class StageHost : IDisposable
         return new StageHost(host, dataDirectory);
     }
 
+    /// <summary>
+    /// Loads "mainCore" on a stage file from outside content/ (shared or edited), as <see cref="Open"/>
+    /// loads a shipped one: the file is held to the stage rules and offered to the controller through
+    /// the host's memory, as the shared stage numbered <paramref name="sharedNumber"/> when it is one
+    /// (whose completion a game with <paramref name="server"/> sends as a record). A refused file throws
+    /// <see cref="InvalidDataException"/> with the refusal.
+    /// </summary>
+    public static StageHost OpenDocument(string contentRoot, StageRules rules, byte[] document, IInputSource? input = null, Action<HeadlessHost>? prepare = null,
+        GameServerAddress? server = null, long sharedNumber = 0)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        return Open(contentRoot, StoredKeys.PrimoStage, input, host =>
+        {
+            if (SharedStagePlay.Offer(host.Resources, rules, document, returnScene: "", sharedNumber) is { } refused)
+                throw new InvalidDataException("the stage file is refused: " + refused.Message);
+            prepare?.Invoke(host);
+        }, server);
+    }
+
     /// <summary>The template of a stage as the loading will copy it: "Livelli/Revd/W1/1_7" for "1_7".</summary>
     public static GameObject? Template(HeadlessHost host, string stage) =>
         host.Resources.Load<GameObject>(TemplatePath(stage));

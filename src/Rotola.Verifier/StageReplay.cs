@@ -1,4 +1,5 @@
 using Rotola.Engine;
+using Rotola.Game;
 
 namespace Rotola.Verifier;
 
@@ -16,6 +17,13 @@ public static class StageReplay
     public static ReplayResult Run(string contentRoot, string stage, InputScript script, Action<HeadlessHost>? prepare = null, CancellationToken budget = default)
     {
         using var run = StageHost.Open(contentRoot, stage, script, prepare);
+        return Run(run, script, budget);
+    }
+
+    /// <summary>Replays on a stage file from outside content/ (see <see cref="StageHost.OpenDocument"/>).</summary>
+    public static ReplayResult RunDocument(string contentRoot, StageRules rules, byte[] document, InputScript script, CancellationToken budget = default)
+    {
+        using var run = StageHost.OpenDocument(contentRoot, rules, document, script);
         return Run(run, script, budget);
     }
 

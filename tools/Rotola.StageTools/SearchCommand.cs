@@ -6,6 +6,9 @@ namespace Rotola.StageTools;
 /// "search STAGE [--grid N] [--max-drops K] [--samples N] [--seed S] [--first F] [--last L] [--threads T] [--write NAME]":
 /// searches a stage, prints its share of solving tries and its best solutions, and with --write keeps
 /// the best one (the most of coin and trophies, then the fastest) as the stage's solution file NAME.
+/// "search --file PATH [options]" searches a stage file from outside the content (a workshop stage in
+/// the player's data folder, "&lt;data folder&gt;/workshop/&lt;name&gt;.json"); --write keeps the solution
+/// beside it, in "&lt;name&gt;.solutions/".
 /// </summary>
 public static class SearchCommand
 {
@@ -13,16 +16,16 @@ public static class SearchCommand
 
     public static int Run(string contentRoot, IReadOnlyList<string> args, TextWriter output)
     {
-        if (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
-            throw new ArgumentException("search needs a stage identifier, such as 1_2");
-        var stage = args[0];
+        var file = Text(args, "--file");
+        if (file == null && (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)))
+            throw new ArgumentException("search needs a stage identifier, such as 1_2, or --file PATH");
         var options = Options(args);
-        var report = StageSearch.Run(contentRoot, stage, options);
+        var report = StageSearch.Run(file != null ? SearchTarget.File(contentRoot, file) : SearchTarget.Shipped(contentRoot, args[0]), options);
         Print(report, options, output);
         if (Text(args, "--write") is { } name && Best(report) is { } best)
         {
-            var path = SolutionWriter.Write(contentRoot, stage, name, best);
-            output.WriteLine($"wrote {path}; record its hash with {GoldenHash.RecordCommand} {stage}");
+            var path = file != null ? SolutionWriter.WriteBeside(file, name, best) : SolutionWriter.Write(contentRoot, args[0], name, best);
+            output.WriteLine(file != null ? $"wrote {path}" : $"wrote {path}; record its hash with {GoldenHash.RecordCommand} {args[0]}");
         }
         return report.Solutions.Count > 0 ? 0 : 1;
     }

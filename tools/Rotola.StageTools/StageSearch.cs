@@ -11,31 +11,31 @@ namespace Rotola.StageTools;
 /// </summary>
 public static class StageSearch
 {
-    public static SearchReport Run(string contentRoot, string stage, SearchOptions options)
+    public static SearchReport Run(string contentRoot, string stage, SearchOptions options) => Run(SearchTarget.Shipped(contentRoot, stage), options);
+
+    public static SearchReport Run(SearchTarget target, SearchOptions options)
     {
         var clock = Stopwatch.StartNew();
-        var (baseline, stock) = Baseline(contentRoot, stage);
+        var (baseline, stock) = TryWithStock(target, new SearchPlan([]));
         var plans = Plans(stock, options, options.LastFrame > 0 ? options.LastFrame : baseline.Frame);
         var tries = new SearchTry[plans.Count];
         Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) },
-            i => tries[i] = Try(contentRoot, stage, plans[i]));
-        return new SearchReport(stage, [baseline, .. tries], clock.Elapsed, stock.HasCoin);
+            i => tries[i] = TryWithStock(target, plans[i]).Try);
+        return new SearchReport(target.Name, [baseline, .. tries], clock.Elapsed, stock.HasCoin);
     }
 
     /// <summary>Plays one plan on a fresh host.</summary>
-    public static SearchTry Try(string contentRoot, string stage, SearchPlan plan) => TryWithStock(contentRoot, stage, plan).Try;
+    public static SearchTry Try(string contentRoot, string stage, SearchPlan plan) => TryWithStock(SearchTarget.Shipped(contentRoot, stage), plan).Try;
 
-    private static (SearchTry Baseline, StageStock Stock) Baseline(string contentRoot, string stage) =>
-        TryWithStock(contentRoot, stage, new SearchPlan([]));
-
-    private static (SearchTry Try, StageStock Stock) TryWithStock(string contentRoot, string stage, SearchPlan plan)
+    private static (SearchTry Try, StageStock Stock) TryWithStock(SearchTarget target, SearchPlan plan)
     {
         var script = plan.ToScript();
-        using var run = StageHost.Open(contentRoot, stage, script);
+        using var run = target.Open(script);
         var result = StageReplay.Run(run, script);
         var core = run.Core;
         var id = core.mStageProps!.ID;
-        bool Stored(string key) => run.Host.Prefs.GetInt(StoredKeys.PerStage(key, id)) == 1;
+        // The controller's store: the device's for a shipped stage, the scratch copy a stage file plays on.
+        bool Stored(string key) => core.Prefs.GetInt(StoredKeys.PerStage(key, id)) == 1;
         var tried = new SearchTry(plan, result.Reached, result.Frame, result.Time, result.PiecesUsed,
             Stored(StoredKeys.Moneta), Stored(StoredKeys.TrofeoTempo), Stored(StoredKeys.TrofeoPezzi));
         return (tried, StageStock.Of(core));

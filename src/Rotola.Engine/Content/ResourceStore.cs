@@ -8,7 +8,9 @@ namespace Rotola.Engine;
 /// the type is "GameObject"), a .txt text or a .png picture (which also serves as a whole-picture
 /// <see cref="Sprite"/>). Loaded resources are cached, so a
 /// template is one detached object tree that scenes copy; scenes are built afresh each time.
-/// A resource that does not exist answers null and writes a log line.
+/// A resource that does not exist answers null and writes a log line. Resources the program makes
+/// at run time (a stage downloaded or being edited) live in memory under <see cref="MemoryFolder"/>,
+/// which no file can shadow; they last as long as the host, across scene changes.
 /// </summary>
 public sealed class ResourceStore(string contentRoot, ComponentRegistry registry, EngineLog log)
 {
@@ -20,6 +22,10 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _memory = new(StringComparer.Ordinal);
+
+    /// <summary>The first segment of every path held in memory; never looked up on disk.</summary>
+    public const string MemoryFolder = "Memoria";
 
     public string ContentRoot { get; } = contentRoot;
 
@@ -54,6 +60,7 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
             Log.Warn($"Resource path \"{path}\" is not allowed: {problem}");
             return null;
         }
+        if (InMemory(path)) return Provided<object>(path) is { } held && type.IsInstanceOfType(held) ? held : null;
         var file = FindFile(path, type);
         if (file == null)
         {
@@ -96,10 +103,45 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
         return new ObjectTreeReader(this).ReadRootComponent(root, name, typeof(T)) as T;
     }
 
+    /// <summary>Holds <paramref name="resource"/> in memory under <paramref name="path"/>, which must lie in <see cref="MemoryFolder"/>.</summary>
+    public void Provide(string path, object resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (ResourcePaths.Problem(path) is { } problem) throw new ArgumentException($"resource path '{path}' is not allowed: {problem}", nameof(path));
+        if (!InMemory(path)) throw new ArgumentException($"run-time resources live under \"{MemoryFolder}/\", not at '{path}'", nameof(path));
+        _memory[path] = resource;
+    }
+
+    /// <summary>
+    /// Reads a template from <paramref name="json"/> (the form of a template file) and holds it in memory
+    /// under <paramref name="path"/>. The resources it names load from the content root as a file's do.
+    /// Malformed content throws <see cref="ContentException"/> naming <paramref name="path"/>, and nothing is held.
+    /// </summary>
+    public GameObject ProvideTemplate(string path, byte[] json)
+    {
+        var file = path + ".json";
+        using var document = ContentJson.Parse(json, file);
+        var root = ContentNode.Root(file, document.RootElement);
+        root.Expect(System.Text.Json.JsonValueKind.Object, "an object with a \"type\"");
+        if (root.Required("type").String() != nameof(GameObject)) throw new ContentException(file, "$.type", "a template's type is \"GameObject\"");
+        var template = new ObjectTreeReader(this).ReadTemplate(root, path[(path.LastIndexOf('/') + 1)..]);
+        Provide(path, template);
+        return template;
+    }
+
+    /// <summary>What is held in memory at <paramref name="path"/> as a <typeparamref name="T"/>, or null. Not journaled: it is no content.</summary>
+    public T? Provided<T>(string path) where T : class => _memory.GetValueOrDefault(path) as T;
+
+    /// <summary>Lets go of what is held in memory at <paramref name="path"/>.</summary>
+    public void Forget(string path) => _memory.Remove(path);
+
+    private static bool InMemory(string path) => path.StartsWith(MemoryFolder + "/", StringComparison.Ordinal);
+
     /// <summary>The text of a .txt resource, or null when there is none.</summary>
     public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
-    public bool Exists(string path) => ResourcePaths.Problem(path) == null && Candidates(path).Any(File.Exists);
+    public bool Exists(string path) =>
+        ResourcePaths.Problem(path) == null && (InMemory(path) ? _memory.ContainsKey(path) : Candidates(path).Any(File.Exists));
 
     /// <summary>Whether scenes/NAME.json is there.</summary>
     public bool HasScene(string name) =>

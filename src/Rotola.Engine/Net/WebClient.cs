@@ -12,6 +12,9 @@ public sealed class WebClient : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(8);
 
+    /// <summary>No answer is read beyond this (after decompression): a hostile server cannot fill the memory.</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
     private readonly HttpClient _http;
     private readonly EngineLog _log;
 
@@ -33,6 +36,7 @@ public sealed class WebClient : IDisposable
         _http = new HttpClient(handler ?? Handler(localAddress), disposeHandler: true)
         {
             Timeout = DefaultTimeout,
+            MaxResponseContentBufferSize = MaxBodyBytes,
         };
     }
 

@@ -12,6 +12,7 @@ public sealed class SettingsStore
     private readonly SettingsFile _file;
     private readonly EngineLog _log;
     private readonly bool _savesRefused;
+    private readonly bool _scratch;
     private bool _refusalLogged;
     private bool _inMemoryOnly;
 
@@ -42,6 +43,20 @@ public sealed class SettingsStore
     public static SettingsStore Open(string dataDirectory, EngineLog log) => Open(new SettingsFile(dataDirectory), log);
 
     internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, SettingsReading.From(file, log));
+
+    private SettingsStore(SettingsStore original, Func<string, bool> keep)
+    {
+        _file = original._file;
+        _log = original._log;
+        _values = original._values.Where(v => keep(v.Key)).ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        _scratch = true;
+    }
+
+    /// <summary>
+    /// A store in memory only, starting with the values of this one whose keys <paramref name="keep"/>
+    /// accepts: play that must not touch the device's progress writes there, and its saves write nothing.
+    /// </summary>
+    public SettingsStore ScratchCopy(Func<string, bool> keep) => new(this, keep);
 
     /// <summary>
     /// A copy that reads as this store does now and whose writes stay in memory: its saves write
@@ -79,7 +94,7 @@ public sealed class SettingsStore
     /// </summary>
     public void Save()
     {
-        if (_inMemoryOnly) return;
+        if (_scratch || _inMemoryOnly) return;
         if (_savesRefused)
         {
             if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");

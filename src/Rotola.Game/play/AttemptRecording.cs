@@ -34,6 +34,12 @@ public sealed class AttemptRecording : Behaviour
         _recorder.Fill(Scene.Input, Scene.Time.FrameCount);
         if (!core.bReach || core.mStageProps is not { } props) return;
         _sent = true;
+        // A stage from outside has no verified record of the shipped stage its number names: a shared one has records of its own.
+        if (core.StageCondiviso is { } condiviso)
+        {
+            Invio = SharedStageRecordUpload.Send(Scene, trasporto, condiviso.SharedNumber, Recorded(), core.cTraTempo, core.cPzzUsati);
+            return;
+        }
         if (AttemptUploader.Of(Scene, StageSelection.Identifier(props.ID), Recorded(), core.cTraTempo, core.cPzzUsati) is { } upload)
             Invio = AttemptUploader.SendAsync(OnlineAccess.Server(Scene, trasporto), OnlineAccess.Transport(Scene, trasporto), upload, Scene.Log);
     }

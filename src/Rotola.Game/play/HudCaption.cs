@@ -29,7 +29,7 @@ public sealed class HudCaption : Behaviour
     {
         if (_core == null || GetComponent<Text>() is not { } text) return;
         var riga = ChiaveRecord.Length > 0 && _core.mStageProps is { } props
-            && Scene.Prefs.GetFloat(ChiaveDi(props.ID)) == 0f ? RigaSenzaRecord : Riga;
+            && _core.Prefs.GetFloat(ChiaveDi(props.ID)) == 0f ? RigaSenzaRecord : Riga;
         if (riga < 0 || riga >= _core.stringMLRes.Length) return;
         // Translated again only when the line, the language or the shown text changed, not every frame.
         var fonte = _core.stringMLRes[riga];

@@ -19,6 +19,7 @@ public sealed partial class QORCoreMan
     public void NextLvl(bool mSpot)
     {
         Tempo.TimeScale = 1f;
+        if (CaricaStageCondiviso()) return;
         if (_senzaSeguito)
         {
             BakToMenu();

@@ -168,7 +168,7 @@ public sealed partial class QORCoreMan
         foreach (var kind in PieceStocks.Tutti) MostraScorta(kind);
         bReach = false;
         MostraSegniProgresso(props);
-        var tip = props.ID <= StageCrediti - 1 ? Traduci(RigaTip(props.ID - 1)) : "";
+        var tip = props.ID <= StageCrediti - 1 && _condiviso == null ? Traduci(RigaTip(props.ID - 1)) : "";
         ImpostaTesto(txtTip, tip);
     }
 

@@ -358,6 +358,7 @@ public sealed partial class QORCoreMan : Behaviour
     public void BakToMenu()
     {
         Tempo.TimeScale = 1f;
+        if (TornaDaStageCondiviso()) return;
         if (Scene.Host.HasScene(ScenaMenu))
         {
             Scene.LoadScene(ScenaMenu);

@@ -12,7 +12,7 @@ public sealed record Migration(int Version, string Description, IReadOnlyList<st
 /// The storage logic shared by SQLite and PostgreSQL: every statement is parameterised and every
 /// method runs in one transaction. The subclasses give the connection, the schema and the dialect.
 /// </summary>
-public abstract class SqlStore : IRotolaStore
+public abstract partial class SqlStore : IRotolaStore
 {
     public abstract string Kind { get; }
 
@@ -390,13 +390,17 @@ public abstract class SqlStore : IRotolaStore
             return Convert.ToInt64(await known.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0;
         }, ct);
 
-    public async Task<IReadOnlyList<VerifiedRecord>> ReadVerifiedBoardAsync(string stage, int count, CancellationToken ct = default)
+    public Task<IReadOnlyList<VerifiedRecord>> ReadVerifiedBoardAsync(string stage, int count, CancellationToken ct = default) =>
+        ReadBoardAsync("verified_records", "stage", stage, count, ct);
+
+    /// <summary>The best <paramref name="count"/> rows of a board table (its key column equal to <paramref name="key"/>), fastest first.</summary>
+    private async Task<IReadOnlyList<VerifiedRecord>> ReadBoardAsync(string table, string keyColumn, object key, int count, CancellationToken ct)
     {
         await using var conn = await OpenAsync(ct).ConfigureAwait(false);
         await using var cmd = Command(conn, null,
             "SELECT p.device_id, p.nickname, p.flag, v.time_hundredths, v.pieces, v.received_ms " +
-            "FROM verified_records v JOIN players p ON p.id = v.player_id WHERE v.stage = @s " +
-            "ORDER BY v.time_hundredths, v.pieces, v.received_ms, v.player_id LIMIT @c", ("s", stage), ("c", (long)count));
+            $"FROM {table} v JOIN players p ON p.id = v.player_id WHERE v.{keyColumn} = @k " +
+            "ORDER BY v.time_hundredths, v.pieces, v.received_ms, v.player_id LIMIT @c", ("k", key), ("c", (long)count));
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var rows = new List<VerifiedRecord>();
         while (await r.ReadAsync(ct).ConfigureAwait(false))

@@ -131,6 +131,50 @@ public sealed class SqliteStore : SqlStore
             """,
             "CREATE INDEX verified_board ON verified_records (stage, time_hundredths, pieces, received_ms)",
         ]),
+        new(5, "shared stages",
+        [
+            """
+            CREATE TABLE shared_stages (
+                id INTEGER PRIMARY KEY,
+                author_id INTEGER NOT NULL REFERENCES players(id),
+                title TEXT NOT NULL,
+                world INTEGER NOT NULL,
+                document BLOB NOT NULL,
+                document_hash TEXT NOT NULL UNIQUE,
+                solution TEXT NOT NULL,
+                game_version TEXT NOT NULL,
+                published_ms INTEGER NOT NULL,
+                plays INTEGER NOT NULL,
+                rating_sum INTEGER NOT NULL,
+                rating_count INTEGER NOT NULL)
+            """,
+            "CREATE INDEX shared_stages_author ON shared_stages (author_id)",
+            "CREATE INDEX shared_stages_newest ON shared_stages (published_ms DESC, id DESC)",
+            "CREATE INDEX shared_stages_played ON shared_stages (plays DESC, published_ms DESC, id DESC)",
+            """
+            CREATE TABLE shared_stage_plays (
+                stage_id INTEGER NOT NULL REFERENCES shared_stages(id),
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                PRIMARY KEY (stage_id, player_id))
+            """,
+            """
+            CREATE TABLE shared_stage_ratings (
+                stage_id INTEGER NOT NULL REFERENCES shared_stages(id),
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                stars INTEGER NOT NULL,
+                PRIMARY KEY (stage_id, player_id))
+            """,
+            """
+            CREATE TABLE shared_stage_records (
+                stage_id INTEGER NOT NULL REFERENCES shared_stages(id),
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                time_hundredths INTEGER NOT NULL,
+                pieces INTEGER NOT NULL,
+                game_version TEXT NOT NULL,
+                received_ms INTEGER NOT NULL,
+                PRIMARY KEY (stage_id, player_id))
+            """,
+        ]),
     ];
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

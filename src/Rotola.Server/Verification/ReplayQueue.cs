@@ -8,6 +8,7 @@ namespace Rotola.Server.Verification;
 /// Uploaded attempts waiting for their replay: a bounded queue read by a few workers, each on a
 /// thread of its own, so a replay never holds a request thread and a burst costs at most the
 /// queue's memory. An upload that finds the queue full is refused at once rather than waiting.
+/// Attempts on shipped stages and the replays of shared stages wait in the same queue.
 /// </summary>
 internal sealed class ReplayQueue : IAsyncDisposable
 {
@@ -26,31 +27,39 @@ internal sealed class ReplayQueue : IAsyncDisposable
     }
 
     /// <summary>The verdict once the replay has run; null at once when the queue is full.</summary>
-    public Task<Verdict>? TryEnqueue(AttemptUpload upload)
+    public Task<Verdict>? TryEnqueue(AttemptUpload upload) =>
+        TryEnqueue(ct => _replay(upload, ct), new Verdict(VerdictKind.NotReproduced, "the replay failed"));
+
+    /// <summary>
+    /// Any replay in the same queue, on the same workers (a shared stage's solution, an attempt on it):
+    /// its answer once it has run, <paramref name="failed"/> when it throws; null at once when the queue is full.
+    /// </summary>
+    public Task<T>? TryEnqueue<T>(Func<CancellationToken, T> replay, T failed)
     {
-        var job = new Job(upload, new TaskCompletionSource<Verdict>(TaskCreationOptions.RunContinuationsAsynchronously));
-        return _jobs.Writer.TryWrite(job) ? job.Verdict.Task : null;
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var job = new Job(token =>
+        {
+            try
+            {
+                answer.TrySetResult(replay(token));
+            }
+            catch (OperationCanceledException)
+            {
+                answer.TrySetCanceled(token);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A stage that throws in its replay is this job's fault to report, not the worker's end.
+                answer.TrySetResult(failed);
+            }
+        }, () => answer.TrySetCanceled());
+        return _jobs.Writer.TryWrite(job) ? answer.Task : null;
     }
 
     private void Work()
     {
         var token = _stopping.Token;
-        while (WaitForJob(token) && _jobs.Reader.TryRead(out var job))
-        {
-            try
-            {
-                job.Verdict.TrySetResult(_replay(job.Upload, token));
-            }
-            catch (OperationCanceledException)
-            {
-                job.Verdict.TrySetCanceled(token);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // A stage that throws in its replay is this attempt's fault to report, not the worker's end.
-                job.Verdict.TrySetResult(new Verdict(VerdictKind.NotReproduced, "the replay failed"));
-            }
-        }
+        while (WaitForJob(token) && _jobs.Reader.TryRead(out var job)) job.Run(token);
     }
 
     private bool WaitForJob(CancellationToken token)
@@ -70,9 +79,9 @@ internal sealed class ReplayQueue : IAsyncDisposable
         _jobs.Writer.TryComplete();
         await _stopping.CancelAsync().ConfigureAwait(false);
         await Task.WhenAll(_workers).ConfigureAwait(false);
-        while (_jobs.Reader.TryRead(out var left)) left.Verdict.TrySetCanceled();
+        while (_jobs.Reader.TryRead(out var left)) left.Cancel();
         _stopping.Dispose();
     }
 
-    private sealed record Job(AttemptUpload Upload, TaskCompletionSource<Verdict> Verdict);
+    private sealed record Job(Action<CancellationToken> Run, Action Cancel);
 }

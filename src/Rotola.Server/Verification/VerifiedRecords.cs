@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.AspNetCore.Http.Features;
 using Rotola.Game;
 using Rotola.Server.Domain;
 using Rotola.Server.Http;
@@ -38,7 +37,7 @@ internal sealed class VerifiedRecords(AttemptVerifier verifier, ReplayQueue queu
         string device = q.Required("id", 100);
         if (q.Bad || !InputRules.IsDeviceId(device) || !Number(timeText, out int hundredths) || !Number(piecesText, out int pieces))
             return Refused(VerdictKind.Malformed, "the upload's fields are missing or malformed");
-        var (inputs, tooLong) = await ReadBodyAsync(request, verifier.Limits.MaxInputBytes, ct).ConfigureAwait(false);
+        var (inputs, tooLong) = await RequestBody.ReadTextAsync(request, verifier.Limits.MaxInputBytes, ct).ConfigureAwait(false);
         if (tooLong) return Refused(VerdictKind.TooLong, $"the inputs exceed {verifier.Limits.MaxInputBytes} bytes");
         if (inputs is null) return Refused(VerdictKind.Malformed, "the inputs are not UTF-8 text");
         var upload = new AttemptUpload(stage, inputs, hundredths, pieces, content, version, device);
@@ -63,6 +62,12 @@ internal sealed class VerifiedRecords(AttemptVerifier verifier, ReplayQueue queu
         string stage = q.Required("stage", MaxStageLength);
         if (q.Bad) return Refused(VerdictKind.Malformed, "which stage?");
         var rows = await store.ReadVerifiedBoardAsync(stage, BoardRows, ct).ConfigureAwait(false);
+        return Results.Text(BoardText(rows, names), Endpoints.TextType);
+    }
+
+    /// <summary>The board's lines; shared stages' records read the same.</summary>
+    internal static string BoardText(IReadOnlyList<VerifiedRecord> rows, StandInNames names)
+    {
         var text = new StringBuilder();
         for (int i = 0; i < rows.Count; i++)
         {
@@ -70,40 +75,17 @@ internal sealed class VerifiedRecords(AttemptVerifier verifier, ReplayQueue queu
             string name = r.Nickname == InputRules.Anonymous ? names.IdOf(r.DeviceId) : r.Nickname;
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}^{name}^{r.Flag}^{(r.TimeHundredths / 100.0).ToString("0.00", CultureInfo.InvariantCulture)}^{r.Pieces}^V\n");
         }
-        return Results.Text(text.ToString(), Endpoints.TextType);
-    }
-
-    /// <summary>The body as UTF-8 text (null when it is not); too long, read no further, beyond <paramref name="limit"/> bytes.</summary>
-    private static async Task<(string? Text, bool TooLong)> ReadBodyAsync(HttpRequest request, int limit, CancellationToken ct)
-    {
-        if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size) size.MaxRequestBodySize = limit + 1L;
-        if (request.ContentLength > limit) return (null, true);
-        var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
-        using var body = new MemoryStream();
-        int read;
-        while ((read = await request.Body.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
-        {
-            if (body.Length + read > limit) return (null, true);
-            body.Write(buffer, 0, read);
-        }
-        try
-        {
-            return (new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(body.GetBuffer(), 0, (int)body.Length), false);
-        }
-        catch (DecoderFallbackException)
-        {
-            return (null, false);
-        }
+        return text.ToString();
     }
 
     private static bool Number(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    private static IResult Refused(Verdict verdict) => Refused(verdict.Kind, verdict.Reason);
+    internal static IResult Refused(Verdict verdict) => Refused(verdict.Kind, verdict.Reason);
 
-    private static IResult Refused(VerdictKind kind, string reason) => Answer(StatusOf(kind), "NO!" + WordOf(kind) + ": " + reason);
+    internal static IResult Refused(VerdictKind kind, string reason) => Answer(StatusOf(kind), "NO!" + WordOf(kind) + ": " + reason);
 
-    private static IResult Answer(int status, string body) => Results.Text(body, Endpoints.TextType, statusCode: status);
+    internal static IResult Answer(int status, string body) => Results.Text(body, Endpoints.TextType, statusCode: status);
 
     private static int StatusOf(VerdictKind kind) => kind switch
     {

@@ -33,6 +33,41 @@ public class WebClientTests
         Assert.Equal(expected, web.GetBlocking("http://example.invalid/x"));
     }
 
+    /// <summary>A hostile server cannot fill the memory: an answer beyond the bound is a failure, read no further.</summary>
+    [Theory]
+    [InlineData(WebClient.MaxBodyBytes, true)]
+    [InlineData(WebClient.MaxBodyBytes + 1, false)]
+    public async Task An_answer_beyond_the_bound_is_a_failure(int size, bool read)
+    {
+        using var handler = new StubHandler(_ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new ZeroStream(size)) });
+        using var web = new WebClient(new EngineLog(), handler);
+        Assert.Equal(read, await web.GetBytesAsync("http://example.invalid/big") is { Length: var n } && n == size);
+    }
+
+    /// <summary>As many zero bytes as asked for, made as they are read.</summary>
+    private sealed class ZeroStream(long length) : Stream
+    {
+        private long _left = length;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = (int)Math.Min(count, _left);
+            Array.Clear(buffer, offset, n);
+            _left -= n;
+            return n;
+        }
+    }
+
     [Fact]
     public void Blocking_get_answers_the_failure_text_on_a_time_out_and_on_a_refused_connection()
     {
