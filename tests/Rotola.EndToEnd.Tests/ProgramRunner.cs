@@ -5,7 +5,9 @@ namespace Rotola.EndToEnd.Tests;
 /// <summary>Starts the real program, under Xvfb when it opens a window, in a fresh data folder.</summary>
 public static class ProgramRunner
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    // A guard against a program that hangs, not a measure: a run of a few thousand frames under
+    // software OpenGL took over two minutes on a machine loaded by parallel builds.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(6);
 
     /// <summary>The game's executable.</summary>
     public const string Game = "Rotola.dll";
