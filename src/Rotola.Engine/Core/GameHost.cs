@@ -21,7 +21,7 @@ public class GameHost : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
         Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
-        if (Prefs.ReadProblem is { } problem) Notices.Post(problem);
+        foreach (var problem in Prefs.ReadNotices) Notices.Post(problem);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };

@@ -19,7 +19,7 @@ public sealed class SettingsStore
         _file = file;
         _log = log;
         _values = reading.Values;
-        ReadProblem = reading.Problem;
+        ReadNotices = reading.Problems;
         _savesRefused = reading.SavesRefused;
     }
 
@@ -30,7 +30,10 @@ public sealed class SettingsStore
     /// What the player should be told about reading the store, or null when it read whole: values
     /// left out, a file set aside, a file that could not be read or may not be written.
     /// </summary>
-    public string? ReadProblem { get; }
+    public string? ReadProblem => ReadNotices.Count == 0 ? null : string.Join(" ", ReadNotices.Select(n => n.English));
+
+    /// <summary>The same, one notice for each thing that went wrong, for the player in their language.</summary>
+    public IReadOnlyList<Notice> ReadNotices { get; }
 
     /// <summary>
     /// Reads the store from its file in <paramref name="dataDirectory"/>. Values that do not read
