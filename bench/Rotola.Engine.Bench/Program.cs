@@ -1,6 +1,6 @@
 // Engine benchmarks (a Stopwatch harness, not part of the tests).
 //
-//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16]
+//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16] [--sound-only]
 //
 // 1. The frame of each shipped stage, replaying its first solution headless: median, 99th
 //    percentile and worst frame of the running attempt against the 16.7 ms budget of a 60 Hz
@@ -11,6 +11,8 @@
 // 4. The verifier on one core: true uploaded attempts verified per second, against the headless
 //    frame rate of a plain replay of the same stage in the same run (--verify-rounds N;
 //    --verifier-only runs this part alone).
+// 5. The first plays of the sound effects, the warm-up off and on (--sound-only runs this part alone):
+//    the loading, the frame that starts the attempt and the goal frame against the budget.
 using System.Diagnostics;
 using System.Reflection;
 using Rotola.Engine;
@@ -27,6 +29,11 @@ if (typeof(Scene).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptim
     Console.WriteLine("WARNING: the engine was built without optimisation; run with -c Release");
 
 var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
+if (args.Contains("--sound-only"))
+{
+    SoundWarmUp();
+    return;
+}
 if (!args.Contains("--verifier-only")) FrameCopyAndSearch();
 void FrameCopyAndSearch()
 {
@@ -50,6 +57,20 @@ foreach (var (stage, solution) in new[] { ("1_2", "ramp-early"), ("1_7", "ramp-t
     var v = VerifierBench.Measure(content, stage, solution, verifyRounds);
     Console.WriteLine($"{v.Stage} | {v.Frames} | {v.VerifiedPerSecond:0.0} | {v.VerifyFramesPerSecond:0} | {v.ReplayFramesPerSecond:0} | {v.VerifyFramesPerSecond / v.ReplayFramesPerSecond * 100:0} %");
 }
+
+if (!args.Contains("--verifier-only")) SoundWarmUp();
+
+void SoundWarmUp()
+{
+    Console.WriteLine($"sound warm-up off → on, {replays} fresh hosts each, median (best) | loading ms | start frame ms | % of {budgetMs:0.0} ms | goal frame ms | % of budget | plays that synthesised, per replay");
+    foreach (var row in SoundWarmUpBench.Run(content, replays))
+        Console.WriteLine($"{row.Solution} | {Ms(row.Off.Load)} → {Ms(row.On.Load)} | {Ms(row.Off.Start)} → {Ms(row.On.Start)} | {Share(row.Off.Start)} → {Share(row.On.Start)} | " +
+                          $"{Ms(row.Off.Goal)} → {Ms(row.On.Goal)} | {Share(row.Off.Goal)} → {Share(row.On.Goal)} | {row.Off.SynthesesPerReplay:0.0} → {row.On.SynthesesPerReplay:0.0}");
+}
+
+string Ms(Rotola.Bench.Timings t) => $"{t.Median:0.00} ({t.Best:0.00})";
+
+string Share(Rotola.Bench.Timings t) => $"{t.Median / budgetMs * 100:0} ({t.Best / budgetMs * 100:0}) %";
 
 int Arg(string name, int fallback)
 {
