@@ -62,9 +62,10 @@ if (!args.Contains("--verifier-only")) SoundWarmUp();
 
 void SoundWarmUp()
 {
-    Console.WriteLine($"sound warm-up off → on, {replays} fresh hosts each, median (best) | loading ms | start frame ms | % of {budgetMs:0.0} ms | goal frame ms | % of budget | plays that synthesised, per replay");
+    Console.WriteLine($"sound warm-up off → on, {replays} fresh hosts each, median (best) | loading ms | start frame ms | % of {budgetMs:0.0} ms | worst running frame ms | % of budget | goal frame ms | % of budget | plays that synthesised, per replay");
     foreach (var row in SoundWarmUpBench.Run(content, replays))
         Console.WriteLine($"{row.Solution} | {Ms(row.Off.Load)} → {Ms(row.On.Load)} | {Ms(row.Off.Start)} → {Ms(row.On.Start)} | {Share(row.Off.Start)} → {Share(row.On.Start)} | " +
+                          $"{Ms(row.Off.Worst)} → {Ms(row.On.Worst)} | {Share(row.Off.Worst)} → {Share(row.On.Worst)} | " +
                           $"{Ms(row.Off.Goal)} → {Ms(row.On.Goal)} | {Share(row.Off.Goal)} → {Share(row.On.Goal)} | {row.Off.SynthesesPerReplay:0.0} → {row.On.SynthesesPerReplay:0.0}");
 }
 

@@ -9,12 +9,13 @@ namespace Rotola.Engine.Bench;
 /// The first plays of a host's sound effects, with the warm-up off (each clip renders in the frame
 /// it first sounds) and on (every clip renders while the scene and the stage load), on fresh hosts
 /// alternating in one run: the loading (the scene and its first frame, which copies the stage),
-/// the frame that starts the attempt and the goal frame, and the plays that had to synthesise.
+/// the frame that starts the attempt, the worst frame of the running attempt (where the first
+/// piece, spring or coin sounds), the goal frame, and the plays that had to synthesise.
 /// The first pair of replays of a stage warms the code up and is not counted.
 /// </summary>
 internal static class SoundWarmUpBench
 {
-    public sealed record Side(Timings Load, Timings Start, Timings Goal, double SynthesesPerReplay);
+    public sealed record Side(Timings Load, Timings Start, Timings Worst, Timings Goal, double SynthesesPerReplay);
 
     public sealed record Row(string Solution, Side Off, Side On);
 
@@ -42,6 +43,7 @@ internal static class SoundWarmUpBench
         var host = run.Host;
         host.RunFrame(HeadlessHost.DefaultFrame);
         into?.Load.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+        var worst = 0.0;
         while (host.Time.FrameCount < StageReplay.FrameLimit && !run.Core.bReach)
         {
             var running = run.Core.cronoOn;
@@ -50,8 +52,10 @@ internal static class SoundWarmUpBench
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (!running && run.Core.cronoOn) into?.Start.Add(ms);
             if (running && run.Core.bReach) into?.Goal.Add(ms);
+            else if (running) worst = Math.Max(worst, ms);
         }
         if (into == null) return;
+        into.Worst.Add(worst);
         into.Syntheses += host.Audio.SynthesesOnPlay;
         into.Replays++;
     }
@@ -62,12 +66,14 @@ internal static class SoundWarmUpBench
 
         public Timings Start { get; } = new();
 
+        public Timings Worst { get; } = new();
+
         public Timings Goal { get; } = new();
 
         public int Syntheses { get; set; }
 
         public int Replays { get; set; }
 
-        public Side Side() => new(Load, Start, Goal, Replays == 0 ? 0 : (double)Syntheses / Replays);
+        public Side Side() => new(Load, Start, Worst, Goal, Replays == 0 ? 0 : (double)Syntheses / Replays);
     }
 }
