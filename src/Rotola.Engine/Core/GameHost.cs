@@ -29,7 +29,7 @@ public class GameHost : IDisposable
         _soundWarmUp = new SoundWarmUp(Log);
         if (options.PrepareSoundEffects) Resources.ClipRead += _soundWarmUp.Begin;
         Audio = new AudioMixer();
-        Web = new WebClient(Log);
+        Web = new WebClient(Log, options.LocalAddress);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
     }
 
@@ -150,6 +150,12 @@ public class GameHost : IDisposable
 
     /// <summary>Waits for the sound effects loaded so far; objects call it before they wake, so a source that plays at start finds its clip made.</summary>
     internal void FinishSoundWarmUp() => _soundWarmUp.Finish();
+
+    /// <summary>Raised when the game gives a named cue, with the frame it was given in (see <see cref="CuedInput"/>).</summary>
+    public event Action<string, long>? CueGiven;
+
+    /// <summary>Marks a moment of play by name (a match's start) for whatever input waits on it.</summary>
+    public void GiveCue(string name) => CueGiven?.Invoke(name, Time.FrameCount);
 
     internal void ReportBehaviourError(Component source, Exception e)
     {

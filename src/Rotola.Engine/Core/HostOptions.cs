@@ -56,6 +56,9 @@ public sealed class HostOptions
     /// </summary>
     public bool PrepareSoundEffects { get; init; } = true;
 
+    /// <summary>The address every outgoing connection of this device leaves from (see <see cref="SourceAddress"/>); null leaves it to the system.</summary>
+    public System.Net.IPAddress? LocalAddress { get; init; }
+
     /// <summary>Other settings the game reads (second web address, support e-mail, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

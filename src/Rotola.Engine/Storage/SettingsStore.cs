@@ -13,6 +13,7 @@ public sealed class SettingsStore
     private readonly EngineLog _log;
     private readonly bool _savesRefused;
     private bool _refusalLogged;
+    private bool _inMemoryOnly;
 
     private SettingsStore(SettingsFile file, EngineLog log, SettingsReading reading)
     {
@@ -45,6 +46,13 @@ public sealed class SettingsStore
 
     internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, SettingsReading.From(file, log));
 
+    /// <summary>
+    /// A copy that reads as this store does now and whose writes stay in memory: its saves write
+    /// nothing (play that keeps no progress, such as a match).
+    /// </summary>
+    public SettingsStore MemoryCopy() =>
+        new(_file, _log, new SettingsReading(new Dictionary<string, object>(_values), [], false)) { _inMemoryOnly = true };
+
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
     public void SetInt(string key, int value) => _values[key] = value;
@@ -69,10 +77,12 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Writes every value to the file. A failure is logged and the values stay in memory for the
-    /// next save. A store whose file could not be read or may not be written saves nothing (said once).
+    /// next save. A store whose file could not be read or may not be written saves nothing (said once);
+    /// a <see cref="MemoryCopy"/> saves nothing either.
     /// </summary>
     public void Save()
     {
+        if (_inMemoryOnly) return;
         if (_savesRefused)
         {
             if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");

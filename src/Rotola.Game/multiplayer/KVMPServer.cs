@@ -160,7 +160,7 @@ public sealed class KVMPServer : IDisposable
         var fine = ricevuto.IndexOf(Encoding.UTF8.GetBytes(KVMPClient.FineSaluto));
         if (fine < 0) return ricevuto.Length >= LinkSettings.MassimoSaluto ? Scarta(a) : null;
         var saluto = Encoding.UTF8.GetString(ricevuto[..fine]);
-        if (fine > LinkSettings.MassimoSaluto || ammessi?.Ammetti(saluto) == false) return Scarta(a);
+        if (fine > LinkSettings.MassimoSaluto || ammessi?.Ammetti(saluto, Remoto(a.Connessione)) == false) return Scarta(a);
         _inArrivo.Remove(a);
         var k = totTCPnnessi;
         TcpConnessi[k] = a.Connessione;
@@ -170,6 +170,8 @@ public sealed class KVMPServer : IDisposable
         totTCPnnessi = k + 1;
         return saluto + KVMPClient.FineSaluto;
     }
+
+    private static System.Net.IPAddress? Remoto(TcpClient c) => (c.Client.RemoteEndPoint as System.Net.IPEndPoint)?.Address;
 
     private string? Scarta(Arrivo a)
     {

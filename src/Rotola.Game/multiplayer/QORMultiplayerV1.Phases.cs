@@ -44,7 +44,7 @@ public sealed partial class QORMultiplayerV1
         if (PlayerRecord.Leggi(plan[1], cultura) is not { } dx || PlayerRecord.Leggi(plan[2], cultura) is not { } sx
             || PlayerRecord.Leggi(statico?.st_StrMPPrefs, cultura) is not { } me) return;
         (playerDX, playerSX, playerME) = (dx, sx, me);
-        if (plan[0] == "si") DiventaHost();
+        if (plan[0] == "si") DiventaHost(AmmissionePeer.Atteso.DalPiano(dx.nick_, Campo0(plan[1])), AmmissionePeer.Atteso.DalPiano(sx.nick_, Campo0(plan[2])));
         else DiventaClient(plan[0]);
         mFase = Fase.attesaConnessioni;
     }
@@ -70,7 +70,9 @@ public sealed partial class QORMultiplayerV1
         else if (letto == "ErrNC!") Stato(MultiplayerTexts.HostAssente);
     }
 
-    private void DiventaHost()
+    private static string Campo0(string record) => record[..Math.Max(0, record.IndexOf('|', StringComparison.Ordinal))];
+
+    private void DiventaHost(AmmissionePeer.Atteso dx, AmmissionePeer.Atteso sx)
     {
         Stato(MultiplayerTexts.SonoHost);
         sonoHoste = true;
@@ -79,7 +81,7 @@ public sealed partial class QORMultiplayerV1
         {
             maxConn = 2,
             porta = LinkSettings.Porta(Scene),
-            ammessi = new AmmissionePeer([playerDX.nick_, playerSX.nick_]),
+            ammessi = new AmmissionePeer([dx, sx]),
         };
         mListener.Listen();
     }
@@ -88,7 +90,7 @@ public sealed partial class QORMultiplayerV1
     {
         Stato(MultiplayerTexts.SonoClient);
         sonoHoste = false;
-        playerME.TCP = new KVMPClient { ipAdd = host, porta = LinkSettings.Porta(Scene) };
+        playerME.TCP = new KVMPClient { ipAdd = host, porta = LinkSettings.Porta(Scene), indirizzoLocale = Scene.Host.Options.LocalAddress };
         if (playerME.TCP.Connetti(playerME.nick_ + Saluto) == "Connesso") Stato(MultiplayerTexts.Connesso);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class QORCoreMan
     public QORCoreMan(SettingsStore store) => _bareStore = store;
 
     /// <summary>The device's settings store: the scene's, or the one a bare instance was given.</summary>
-    public SettingsStore Prefs => _bareStore ?? Scene.Prefs;
+    public SettingsStore Prefs => _bareStore ?? _storePartita ?? Scene.Prefs;
 
     public int MonetePrese() => ProgressSummaries.MonetePrese(Prefs);
 

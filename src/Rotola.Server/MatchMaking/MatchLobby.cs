@@ -1,7 +1,8 @@
 namespace Rotola.Server.MatchMaking;
 
 /// <summary>The seats of a complete match as one device sees them.</summary>
-public sealed record MatchView(bool IsHost, string HostAddress, string FirstOpponent, string SecondOpponent);
+/// <summary>A device's match: whether it hosts, the host's address, and its two opponents with the addresses they joined from.</summary>
+public sealed record MatchView(bool IsHost, string HostAddress, string FirstOpponent, string FirstOpponentAddress, string SecondOpponent, string SecondOpponentAddress);
 
 /// <summary>The answer to a poll and, when this poll completed a match, its devices (host first).</summary>
 public readonly record struct PollResult(string Answer, IReadOnlyList<string>? FormedMatch);
@@ -35,7 +36,7 @@ public sealed record LobbyLimits(
 /// capped (a poll past a cap answers "ERR!", which the game takes as "nothing changed"), a seat
 /// drops out when its device stops polling, and a match is kept for its lifetime only.
 /// </summary>
-public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
+public sealed class MatchLobby(TimeProvider time, LobbyLimits limits) : IMatchMaking
 {
     public const int PlayersPerMatch = 3;
     public const string Refused = "ERR!";
@@ -66,6 +67,12 @@ public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
     }
 
     public LobbyLimits Limits => limits;
+
+    public Task<PollResult> PollAsync(string deviceId, string address, CancellationToken ct = default) => Task.FromResult(Poll(deviceId, address));
+
+    public Task<MatchView?> PlanAsync(string deviceId, string address, CancellationToken ct = default) => Task.FromResult(Plan(deviceId, address));
+
+    public Task<(int Seats, int Matches)> HeldAsync(CancellationToken ct = default) => Task.FromResult(Held);
 
     /// <summary>A poll of the device: answers "OK!", "2!" or "3!" (players gathered, this one included), or "ERR!" when refused.</summary>
     public PollResult Poll(string deviceId, string address)
@@ -131,15 +138,9 @@ public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
             }
             else if (!m.HostReady) return null;
             m.PlanFetched.Add(deviceId);
-            var others = m.Seats.Where(s => s != mine).Select(s => s.DeviceId).ToArray();
-            return new MatchView(mine == m.Host, m.Host.Address, others[0], others[1]);
+            var others = m.Seats.Where(s => s != mine).ToArray();
+            return new MatchView(mine == m.Host, m.Host.Address, others[0].DeviceId, others[0].Address, others[1].DeviceId, others[1].Address);
         }
-    }
-
-    /// <summary>Devices of the forming group, in joining order (stale ones included until the next poll).</summary>
-    public IReadOnlyList<string> Forming
-    {
-        get { lock (_gate) return _forming.Select(s => s.DeviceId).ToArray(); }
     }
 
     /// <summary>Seats and matches held now (for the limits' tests and the health of a loaded server).</summary>

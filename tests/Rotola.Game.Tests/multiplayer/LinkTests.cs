@@ -36,6 +36,18 @@ public class LinkTests
     }
 
     [Fact]
+    public void A_client_given_a_local_address_reaches_the_host_from_that_address()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Any, 0);
+        listener.Start();
+        var from = System.Net.IPAddress.Parse("127.0.0.3");
+        using var client = new KVMPClient { porta = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port, indirizzoLocale = from };
+        Assert.Equal("Connesso", client.Connetti("Ann|Pronto"));
+        using var seen = listener.AcceptTcpClient();
+        Assert.Equal(from, ((System.Net.IPEndPoint)seen.Client.RemoteEndPoint!).Address);
+    }
+
+    [Fact]
     public void Two_clients_take_slots_in_order_and_both_get_the_start_signal()
     {
         using var host = Loopback.Host();
@@ -112,7 +124,7 @@ public class LinkTests
     [MemberData(nameof(Intruders))]
     public void The_host_drops_an_intruder_and_seats_the_players_the_plan_names(string kind, byte[] sent)
     {
-        using var host = Loopback.Host(new AmmissionePeer(["Ann", "Bea"]));
+        using var host = Loopback.Host(new AmmissionePeer([new("Ann", null), new("Bea", null)]));
         using var ann = Loopback.Client(host, "Ann|Pronto");
         Assert.Equal("Ann|Pronto<EOF>", Loopback.Until(host.AccettaConnessioni));
         using var intruder = Loopback.Raw(host);
@@ -124,6 +136,43 @@ public class LinkTests
         Assert.Equal("Bea|Pronto<EOF>", Loopback.Until(host.AccettaConnessioni));
         Assert.Equal("1|-11|-1", host.Scrivi(host.TcpConnessi, "Ok!"));
         Assert.Equal("Ok!", Loopback.Until(ann.Leggi));
+    }
+
+    public static TheoryData<string, string, string> FromElsewhere => new()
+    {
+        { "a planned nickname from another address", "Bea|Pronto", "127.0.0.4" },
+        { "a planned nickname from the other player's address", "Bea|Pronto", "127.0.0.2" },
+        { "a device without an account from another address", AmmissionePeer.Anonimo + "|Pronto", "127.0.0.4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromElsewhere))]
+    public void With_the_addresses_of_the_plan_the_host_seats_each_player_only_from_the_address_the_server_saw(string kind, string saluto, string da)
+    {
+        var piano = new AmmissionePeer([
+            AmmissionePeer.Atteso.DalPiano("Ann", "127.0.0.2"), AmmissionePeer.Atteso.DalPiano("Bea", "127.0.0.3")]);
+        using var host = Loopback.Host(piano);
+        using var ann = Loopback.Client(host, "Ann|Pronto", "127.0.0.2");
+        Assert.Equal("Ann|Pronto<EOF>", Loopback.Until(host.AccettaConnessioni));
+        using var intruder = Loopback.Raw(host, da);
+        intruder.GetStream().Write(Encoding.UTF8.GetBytes(saluto + "<EOF>"));
+        Assert.True(Loopback.Until(() => host.AccettaConnessioni(), () => Closed(intruder)), kind);
+        Assert.Equal(1, host.totTCPnnessi);
+        using var bea = Loopback.Client(host, saluto, "127.0.0.3");
+        Assert.Equal(saluto + "<EOF>", Loopback.Until(host.AccettaConnessioni));
+        Assert.Equal(2, host.totTCPnnessi);
+    }
+
+    [Theory]
+    [InlineData("P")]
+    [InlineData("")]
+    [InlineData("not-an-address")]
+    public void A_plan_without_addresses_seats_by_nickname_alone(string r0)
+    {
+        var piano = new AmmissionePeer([AmmissionePeer.Atteso.DalPiano("Ann", r0), AmmissionePeer.Atteso.DalPiano("Bea", r0)]);
+        Assert.True(piano.Ammetti("Bea|Pronto", System.Net.IPAddress.Parse("127.0.0.9")));
+        Assert.False(piano.Ammetti("Bea|Pronto", System.Net.IPAddress.Parse("127.0.0.9")));
+        Assert.True(piano.Ammetti("Ann|Pronto", System.Net.IPAddress.Parse("::ffff:127.0.0.9")));
     }
 
     [Fact]

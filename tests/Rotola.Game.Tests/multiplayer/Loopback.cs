@@ -12,9 +12,10 @@ internal static class Loopback
         return host;
     }
 
-    public static KVMPClient Client(KVMPServer host, string? saluto = null)
+    /// <summary>A client of the host, leaving from <paramref name="da"/> (a loopback address) when given.</summary>
+    public static KVMPClient Client(KVMPServer host, string? saluto = null, string? da = null)
     {
-        var client = new KVMPClient { porta = host.PortaInAscolto };
+        var client = new KVMPClient { porta = host.PortaInAscolto, indirizzoLocale = da is null ? null : System.Net.IPAddress.Parse(da) };
         if (saluto != null) Assert.Equal("Connesso", client.Connetti(saluto));
         return client;
     }
@@ -28,9 +29,10 @@ internal static class Loopback
     }
 
     /// <summary>A raw socket to the host, for peers that do not follow the greeting.</summary>
-    public static TcpClient Raw(KVMPServer host)
+    public static TcpClient Raw(KVMPServer host, string? da = null)
     {
         var raw = new TcpClient();
+        if (da != null) raw.Client.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(da), 0));
         raw.Connect("127.0.0.1", host.PortaInAscolto);
         return raw;
     }
