@@ -1,6 +1,6 @@
 // Engine benchmarks (a Stopwatch harness, not part of the tests).
 //
-//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16]
+//   dotnet run -c Release --project bench/Rotola.Engine.Bench -- [--replays 5] [--copies 300] [--search-grid 16] [--sound-only]
 //
 // 1. The frame of each shipped stage, replaying its first solution headless: median, 99th
 //    percentile and worst frame of the running attempt against the 16.7 ms budget of a 60 Hz
@@ -14,6 +14,8 @@
 // 5. Shared stages (--shared-only runs this part alone): the stage rules on stage files and hostile
 //    files against the bare parse of the same bytes, and a publication's replay of a stage file
 //    against the replay of the same stage shipped.
+// 6. The first plays of the sound effects, the warm-up off and on (--sound-only runs this part alone):
+//    the loading, the frame that starts the attempt and the goal frame against the budget.
 using System.Diagnostics;
 using System.Reflection;
 using Rotola.Engine;
@@ -33,6 +35,11 @@ var content = ContentLocator.FindContentRoot(Environment.CurrentDirectory);
 if (args.Contains("--shared-only"))
 {
     SharedStages();
+    return;
+}
+if (args.Contains("--sound-only"))
+{
+    SoundWarmUp();
     return;
 }
 if (!args.Contains("--verifier-only")) FrameCopyAndSearch();
@@ -71,6 +78,21 @@ void SharedStages()
         Console.WriteLine($"{r.Stage} | {r.DocumentMilliseconds:0.0} | {r.ShippedMilliseconds:0.0} | {r.DocumentMilliseconds / r.ShippedMilliseconds * 100:0} %");
     }
 }
+
+if (!args.Contains("--verifier-only")) SoundWarmUp();
+
+void SoundWarmUp()
+{
+    Console.WriteLine($"sound warm-up off → on, {replays} fresh hosts each, median (best) | loading ms | start frame ms | % of {budgetMs:0.0} ms | worst running frame ms | % of budget | goal frame ms | % of budget | plays that synthesised, per replay");
+    foreach (var row in SoundWarmUpBench.Run(content, replays))
+        Console.WriteLine($"{row.Solution} | {Ms(row.Off.Load)} → {Ms(row.On.Load)} | {Ms(row.Off.Start)} → {Ms(row.On.Start)} | {Share(row.Off.Start)} → {Share(row.On.Start)} | " +
+                          $"{Ms(row.Off.Worst)} → {Ms(row.On.Worst)} | {Share(row.Off.Worst)} → {Share(row.On.Worst)} | " +
+                          $"{Ms(row.Off.Goal)} → {Ms(row.On.Goal)} | {Share(row.Off.Goal)} → {Share(row.On.Goal)} | {row.Off.SynthesesPerReplay:0.0} → {row.On.SynthesesPerReplay:0.0}");
+}
+
+string Ms(Rotola.Bench.Timings t) => $"{t.Median:0.00} ({t.Best:0.00})";
+
+string Share(Rotola.Bench.Timings t) => $"{t.Median / budgetMs * 100:0} ({t.Best / budgetMs * 100:0}) %";
 
 int Arg(string name, int fallback)
 {

@@ -15,6 +15,9 @@ internal sealed class Timings(int capacity = 0)
 
     public double Worst => _ms.Count == 0 ? 0 : _ms.Max();
 
+    /// <summary>The fastest: on a busy machine the least disturbed by other work.</summary>
+    public double Best => _ms.Count == 0 ? 0 : _ms.Min();
+
     public int Count => _ms.Count;
 
     public void Time(Action action)

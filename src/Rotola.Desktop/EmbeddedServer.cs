@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Rotola.Engine;
+using Rotola.Game;
 using Rotola.Server;
 
 namespace Rotola.Desktop;
@@ -49,7 +50,7 @@ internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, IL
             (running, failure) = await TryStart(database).ConfigureAwait(false);
         if (failure == null) return running;
         log.Warn($"The game server could not start ({ServerDatabase.Reason(failure)}); online features are off");
-        _notices.Post("Online features are off: the game's local server could not open its data.");
+        _notices.Post(NoticeTexts.Of(NoticeTexts.ServerOff));
         return null;
     }
 
@@ -95,7 +96,7 @@ internal sealed class EmbeddedServer(DesktopSettings settings, EngineLog log, IL
         {
             var aside = database.MoveAside();
             log.Warn($"The game server's database \"{database.FilePath}\" is damaged ({ServerDatabase.Reason(failure)}); it was moved to \"{aside}\" and a new one is made");
-            _notices.Post($"The game's local server data was damaged; it was kept as \"{Path.GetFileName(aside)}\" and a fresh one started.");
+            _notices.Post(NoticeTexts.Of(NoticeTexts.ServerDataRenewed, Path.GetFileName(aside)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,8 +7,8 @@ namespace Rotola.Verifier;
 /// <summary>
 /// The game scene "mainCore" headless on one stage, set up the same way for every replay, hash
 /// and search: a fresh data folder (deleted on disposal), the shared random sequence seeded with
-/// 1, English texts, the invariant culture, and the world themes silent (synthesising a theme
-/// costs more than a replay; sound never moves the ball).
+/// 1, English texts, the invariant culture, the world themes silent and the sound effects not
+/// readied ahead (synthesising costs more than a replay; sound never moves the ball).
 /// </summary>
 public sealed class StageHost : IDisposable
 {
@@ -32,9 +32,10 @@ public sealed class StageHost : IDisposable
     /// at 0 (an input script's frame 1 is the scene's first frame). <paramref name="prepare"/> sees
     /// the host before the scene loads: the store, the templates it will copy. Without
     /// <paramref name="server"/> the stage has no game server, so a replay uploads nothing.
+    /// <paramref name="listened"/> readies the sound effects as they load, as a player's host does.
     /// </summary>
     public static StageHost Open(string contentRoot, string stage, IInputSource? input = null, Action<HeadlessHost>? prepare = null,
-        GameServerAddress? server = null)
+        GameServerAddress? server = null, bool listened = false)
     {
         var dataDirectory = Path.Combine(Path.GetTempPath(), "rotola-stage-tools", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
@@ -47,6 +48,7 @@ public sealed class StageHost : IDisposable
             RandomSeed = 1,
             Device = new DeviceInfo { Culture = CultureInfo.InvariantCulture },
             Server = server ?? GameServerAddress.None,
+            PrepareSoundEffects = listened,
         });
         host.Prefs.SetInt(StoredKeys.Lingua, English);
         host.Prefs.SetString(StoredKeys.CurrStageID, stage);

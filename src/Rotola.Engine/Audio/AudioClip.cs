@@ -34,6 +34,9 @@ public class AudioClip
 
     public float Length => (float)Pcm.Frames / Pcm.SampleRate;
 
+    /// <summary>Whether the samples are made: at once for a clip made from samples, after its first use or a warm-up for a described one.</summary>
+    public bool IsReady => Volatile.Read(ref _pcm) != null;
+
     /// <summary>The interleaved samples; frame f, channel c sits at f * Channels + c.</summary>
     public ReadOnlySpan<float> GetSamples() => Pcm.Samples;
 

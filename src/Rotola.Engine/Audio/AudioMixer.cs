@@ -43,6 +43,14 @@ public sealed class AudioMixer
     /// <summary>The sources enabled in the host's scene, in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>
+    /// Plays that found their clip not yet synthesised and so rendered it in the frame they started
+    /// (the hitch the sound warm-up of <see cref="HostOptions.PrepareSoundEffects"/> takes away).
+    /// </summary>
+    public int SynthesesOnPlay { get; private set; }
+
+    internal void CountSynthesisOnPlay() => SynthesesOnPlay++;
+
     /// <summary>Sample frames rendered since the host started.</summary>
     public long FramesRendered { get; private set; }
 

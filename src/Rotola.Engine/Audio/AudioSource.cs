@@ -57,7 +57,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         _paused = false;
-        _main = Clip == null ? null : new PlaybackVoice(Clip, 1f);
+        _main = Clip == null ? null : Voice(Clip, 1f);
     }
 
     /// <summary>Plays a clip once on top of whatever this source is playing.</summary>
@@ -65,7 +65,14 @@ public sealed class AudioSource : Component
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (_oneShots.Count == MaxOneShots) _oneShots.RemoveAt(0);
-        _oneShots.Add(new PlaybackVoice(clip, Math.Max(volumeScale, 0f)));
+        _oneShots.Add(Voice(clip, Math.Max(volumeScale, 0f)));
+    }
+
+    /// <summary>A play of <paramref name="clip"/>; one whose clip has no samples yet renders them here, in this frame, and the mixer counts it.</summary>
+    private PlaybackVoice Voice(AudioClip clip, float gain)
+    {
+        if (!clip.IsReady) _mixer?.CountSynthesisOnPlay();
+        return new PlaybackVoice(clip, gain);
     }
 
     /// <summary>Ends the main play and every one-shot.</summary>

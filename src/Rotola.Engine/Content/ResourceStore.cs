@@ -40,6 +40,9 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
     /// <summary>Where loads by path are written down, when the host keeps a journal.</summary>
     internal LookupJournal? Lookups { get; init; }
 
+    /// <summary>Raised for each clip read from its file (once: later loads come from the cache).</summary>
+    internal event Action<AudioClip>? ClipRead;
+
     /// <summary>Raised for each missing resource a content file refers to (its field is left null).</summary>
     internal event Action<ContentProblem>? MissingReference;
 
@@ -185,7 +188,9 @@ public sealed class ResourceStore(string contentRoot, ComponentRegistry registry
         _loading.Add(fullPath);
         try
         {
-            return _cache[fullPath] = ReadFile(fullPath, resourcePath);
+            var value = _cache[fullPath] = ReadFile(fullPath, resourcePath);
+            if (value is AudioClip clip) ClipRead?.Invoke(clip);
+            return value;
         }
         finally
         {

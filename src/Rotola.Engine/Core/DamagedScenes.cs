@@ -11,7 +11,7 @@ internal static class DamagedScenes
     public static Scene WayOn(GameHost host, string name, ContentException fault)
     {
         host.Log.Error($"Scene \"{name}\" could not be read: {fault.Message}");
-        var notice = $"A file of the game is damaged (scene \"{name}\"); reinstalling the game mends it.";
+        var notice = new Notice(NoticeKeys.DamagedScene, $"A file of the game is damaged (scene \"{name}\"); reinstalling the game mends it.", name);
         if (host.Scene is { } current)
         {
             host.Notices.Post(notice);

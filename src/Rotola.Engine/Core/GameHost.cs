@@ -10,6 +10,7 @@ namespace Rotola.Engine;
 public class GameHost : IDisposable
 {
     private readonly List<Exception> _errors = [];
+    private readonly SoundWarmUp _soundWarmUp;
     private string? _requestedScene;
 
     public GameHost(HostOptions options)
@@ -21,10 +22,12 @@ public class GameHost : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         App = new AppPlatform(options.Device ?? DeviceInfo.Detect(options.ProductName), Log);
         Prefs = SettingsStore.Open(options.DataDirectory ?? DataDirectories.Default(options.ProductName), Log);
-        if (Prefs.ReadProblem is { } problem) Notices.Post(problem);
+        foreach (var problem in Prefs.ReadNotices) Notices.Post(problem);
         Components = new ComponentRegistry(options.ComponentAssemblies);
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
+        _soundWarmUp = new SoundWarmUp(Log);
+        if (options.PrepareSoundEffects) Resources.ClipRead += _soundWarmUp.Begin;
         Audio = new AudioMixer();
         Web = new WebClient(Log, options.LocalAddress);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
@@ -138,11 +141,15 @@ public class GameHost : IDisposable
             _requestedScene = null;
             LoadSceneNow(next);
         }
+        _soundWarmUp.Finish();
         Audio.Advance(Time.UnscaledDeltaTime);
         if (Scene != null) FrameLogicDone?.Invoke(Scene);
     }
 
     internal void RequestScene(string name) => _requestedScene = name;
+
+    /// <summary>Waits for the sound effects loaded so far; objects call it before they wake, so a source that plays at start finds its clip made.</summary>
+    internal void FinishSoundWarmUp() => _soundWarmUp.Finish();
 
     /// <summary>Raised when the game gives a named cue, with the frame it was given in (see <see cref="CuedInput"/>).</summary>
     public event Action<string, long>? CueGiven;

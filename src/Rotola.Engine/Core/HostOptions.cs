@@ -48,6 +48,14 @@ public sealed class HostOptions
     /// <summary>Messages for the player about the program; the program may post to them before the host exists.</summary>
     public PlayerNotices Notices { get; init; } = new();
 
+    /// <summary>
+    /// Synthesise every sound effect described as data as soon as a scene, a template or a lookup
+    /// loads it, on worker threads that the loading frame waits for, so no first play renders its
+    /// clip in the frame it sounds. Music is left to the game, which renders a theme when it is
+    /// about to play. Hosts that never listen (replays, searches) turn it off.
+    /// </summary>
+    public bool PrepareSoundEffects { get; init; } = true;
+
     /// <summary>The address every outgoing connection of this device leaves from (see <see cref="SourceAddress"/>); null leaves it to the system.</summary>
     public System.Net.IPAddress? LocalAddress { get; init; }
 

@@ -83,7 +83,8 @@ public sealed class Scene
 
     /// <summary>
     /// Brings a detached object tree (a freshly built or copied template) into the scene:
-    /// the objects are registered, then woken and enabled in depth-first order.
+    /// the objects are registered, the sound effects loaded with them finish rendering, then the
+    /// objects are woken and enabled in depth-first order.
     /// </summary>
     public void Adopt(GameObject root, Transform? parent = null)
     {
@@ -98,6 +99,7 @@ public sealed class Scene
         {
             _roots.Add(root);
         }
+        Host.FinishSoundWarmUp();
         Lifecycle.Adopted(root);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Rotola.Engine;
@@ -7,7 +8,7 @@ namespace Rotola.Engine;
 /// not, and whether saving must be refused so that a file the store could not read or may not
 /// write is never replaced behind the player's back.
 /// </summary>
-internal sealed record SettingsReading(Dictionary<string, object> Values, string? Problem, bool SavesRefused)
+internal sealed record SettingsReading(Dictionary<string, object> Values, IReadOnlyList<Notice> Problems, bool SavesRefused)
 {
     /// <summary>
     /// Reads the store's file. Every value that reads is kept; values that do not are left out
@@ -19,7 +20,7 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         if (file.IsFolder)
         {
             log.Warn($"Settings file \"{file.FilePath}\" is a folder; the store starts empty and nothing is saved");
-            return new([], $"Your progress could not be read: a folder stands where \"{SettingsFile.FileName}\" belongs. Nothing will be saved this session.", true);
+            return new([], [new Notice(NoticeKeys.StoreIsFolder, $"Your progress could not be read: a folder stands where \"{SettingsFile.FileName}\" belongs. Nothing will be saved this session.", SettingsFile.FileName)], true);
         }
         byte[]? content;
         try
@@ -29,13 +30,13 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         catch (UnauthorizedAccessException e)
         {
             log.Warn($"Settings file \"{file.FilePath}\" could not be read ({e.Message}); it is left as it is, the store starts empty and nothing is saved over it");
-            return new([], "Your progress could not be read (no permission). It is left untouched, and nothing will be saved this session.", true);
+            return new([], [new Notice(NoticeKeys.StoreNoPermission, "Your progress could not be read (no permission). It is left untouched, and nothing will be saved this session.")], true);
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             return SetAside(file, log, e.Message);
         }
-        return content == null ? new([], null, false) : Parse(file, log, content);
+        return content == null ? new([], [], false) : Parse(file, log, content);
     }
 
     private static SettingsReading Parse(SettingsFile file, EngineLog log, byte[] content)
@@ -50,7 +51,7 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         {
             return SetAside(file, log, e.Message);
         }
-        var problems = new List<string>();
+        var problems = new List<Notice>();
         var refused = false;
         if (rejected.Count > 0)
         {
@@ -62,12 +63,12 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         if (readOnly)
         {
             log.Warn($"Settings file \"{file.FilePath}\" is read-only; it is read but not saved over");
-            problems.Add("Your progress file is read-only: this session's changes will not be saved.");
+            problems.Add(new Notice(NoticeKeys.StoreReadOnly, "Your progress file is read-only: this session's changes will not be saved."));
         }
-        return new(values, problems.Count == 0 ? null : string.Join(" ", problems), refused || readOnly);
+        return new(values, problems, refused || readOnly);
     }
 
-    private static (string Problem, bool Copied) KeepCopy(SettingsFile file, EngineLog log, byte[] content, List<string> rejected)
+    private static (Notice Problem, bool Copied) KeepCopy(SettingsFile file, EngineLog log, byte[] content, List<string> rejected)
     {
         var values = rejected.Count == 1 ? "1 value" : $"{rejected.Count} values";
         var what = $"Settings file \"{file.FilePath}\": {values} could not be read and are left out ({string.Join("; ", rejected)})";
@@ -75,12 +76,13 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         {
             var aside = file.CopyAside(content);
             log.Warn($"{what}; the original was copied to \"{aside}\"");
-            return ($"Part of your progress could not be read ({values}); the rest is kept, and the original file was kept as \"{Path.GetFileName(aside)}\".", true);
+            var kept = Path.GetFileName(aside);
+            return (new Notice(NoticeKeys.StorePartKept, $"Part of your progress could not be read ({values}); the rest is kept, and the original file was kept as \"{kept}\".", Count(rejected), kept), true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"{what}; the original could not be copied aside ({e.Message}) and nothing is saved over it");
-            return ($"Part of your progress could not be read ({values}); the rest is kept, and nothing will be saved this session.", false);
+            return (new Notice(NoticeKeys.StorePartUnsaved, $"Part of your progress could not be read ({values}); the rest is kept, and nothing will be saved this session.", Count(rejected)), false);
         }
     }
 
@@ -94,12 +96,15 @@ internal sealed record SettingsReading(Dictionary<string, object> Values, string
         {
             var aside = file.MoveAside();
             log.Warn($"Settings file \"{file.FilePath}\" could not be read ({reason}); it was moved to \"{aside}\" and the store starts empty");
-            return new([], $"Your progress could not be read and starts afresh; the old file was kept as \"{Path.GetFileName(aside)}\".", false);
+            var kept = Path.GetFileName(aside);
+            return new([], [new Notice(NoticeKeys.StoreStartsAfresh, $"Your progress could not be read and starts afresh; the old file was kept as \"{kept}\".", kept)], false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"Settings file \"{file.FilePath}\" could not be read ({reason}) nor moved aside ({e.Message}); the store starts empty and nothing is saved over it");
-            return new([], "Your progress could not be read. It is left untouched, and nothing will be saved this session.", true);
+            return new([], [new Notice(NoticeKeys.StoreUntouched, "Your progress could not be read. It is left untouched, and nothing will be saved this session.")], true);
         }
     }
+
+    private static string Count(List<string> rejected) => rejected.Count.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,14 +14,13 @@ public sealed class SettingsStore
     private readonly bool _savesRefused;
     private readonly bool _scratch;
     private bool _refusalLogged;
-    private bool _inMemoryOnly;
 
     private SettingsStore(SettingsFile file, EngineLog log, SettingsReading reading)
     {
         _file = file;
         _log = log;
         _values = reading.Values;
-        ReadProblem = reading.Problem;
+        ReadNotices = reading.Problems;
         _savesRefused = reading.SavesRefused;
     }
 
@@ -32,7 +31,10 @@ public sealed class SettingsStore
     /// What the player should be told about reading the store, or null when it read whole: values
     /// left out, a file set aside, a file that could not be read or may not be written.
     /// </summary>
-    public string? ReadProblem { get; }
+    public string? ReadProblem => ReadNotices.Count == 0 ? null : string.Join(" ", ReadNotices.Select(n => n.English));
+
+    /// <summary>The same, one notice for each thing that went wrong, for the player in their language.</summary>
+    public IReadOnlyList<Notice> ReadNotices { get; }
 
     /// <summary>
     /// Reads the store from its file in <paramref name="dataDirectory"/>. Values that do not read
@@ -49,21 +51,16 @@ public sealed class SettingsStore
         _file = original._file;
         _log = original._log;
         _values = original._values.Where(v => keep(v.Key)).ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
+        ReadNotices = [];
         _scratch = true;
     }
 
     /// <summary>
     /// A store in memory only, starting with the values of this one whose keys <paramref name="keep"/>
-    /// accepts: play that must not touch the device's progress writes there, and its saves write nothing.
+    /// accepts: play that must not touch the device's progress (a match, a stage from outside) writes
+    /// there, and its saves write nothing.
     /// </summary>
     public SettingsStore ScratchCopy(Func<string, bool> keep) => new(this, keep);
-
-    /// <summary>
-    /// A copy that reads as this store does now and whose writes stay in memory: its saves write
-    /// nothing (play that keeps no progress, such as a match).
-    /// </summary>
-    public SettingsStore MemoryCopy() =>
-        new(_file, _log, new SettingsReading(new Dictionary<string, object>(_values), null, false)) { _inMemoryOnly = true };
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
@@ -90,11 +87,11 @@ public sealed class SettingsStore
     /// <summary>
     /// Writes every value to the file. A failure is logged and the values stay in memory for the
     /// next save. A store whose file could not be read or may not be written saves nothing (said once);
-    /// a <see cref="MemoryCopy"/> saves nothing either.
+    /// a <see cref="ScratchCopy"/> saves nothing either.
     /// </summary>
     public void Save()
     {
-        if (_scratch || _inMemoryOnly) return;
+        if (_scratch) return;
         if (_savesRefused)
         {
             if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");

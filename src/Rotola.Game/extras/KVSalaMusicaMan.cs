@@ -24,6 +24,7 @@ public sealed class KVSalaMusicaMan : Behaviour
 
     [NonSerialized] private List<BranoSala> _aperti = [];
     [NonSerialized] private bool _levaTenuta;
+    [NonSerialized] private string _crediti = "";
 
     public override void Start()
     {
@@ -31,6 +32,10 @@ public sealed class KVSalaMusicaMan : Behaviour
         _aperti = BraniSala.Aperti(Prefs);
         spettro = Scene.Find("KVSAD")?.GetComponent<KVSpectrumAudioData>();
         txtMondo = Scene.Find("KVCanvas/txtMondo")?.GetComponent<Text>();
+        _crediti = StoredLanguage.Pick(MusicRoomTexts.Crediti, Prefs);
+        Scrivi("KVCanvas/Titolo", "♫  " + StoredLanguage.Pick(MusicRoomTexts.Titolo, Prefs));
+        Scrivi("KVCanvas/Elenco/Intestazione", StoredLanguage.Pick(MusicRoomTexts.Brani, Prefs));
+        Scrivi("KVCanvas/bttMenu/Text", "✕  " + StoredLanguage.Pick(MusicRoomTexts.Menu, Prefs));
         scegli(0);
     }
 
@@ -78,9 +83,15 @@ public sealed class KVSalaMusicaMan : Behaviour
         if (Scene.Host.HasScene(QORCoreMan.ScenaMenu)) Scene.LoadScene(QORCoreMan.ScenaMenu);
     }
 
-    private static string Didascalia(BranoSala brano) => brano.Mondo == 0
-        ? brano.Didascalia
+    /// <summary>A world's theme by its number and name (names of places, the same in every language); the credits' in the stored language.</summary>
+    private string Didascalia(BranoSala brano) => brano.Mondo == 0
+        ? _crediti
         : brano.Mondo.ToString(CultureInfo.InvariantCulture) + " · " + brano.Didascalia;
+
+    private void Scrivi(string percorso, string testo)
+    {
+        if (Scene.Find(percorso)?.GetComponent<Text>() is { } etichetta) etichetta.Value = testo;
+    }
 
     /// <summary>Each list button shows its theme when opened (the playing one lit) and stays shut otherwise.</summary>
     private void AggiornaElenco()

@@ -16,11 +16,8 @@ public sealed class TestoPrivacy : Behaviour
     {
         if (GetComponent<Text>() is not { } text || Scene.Resources.LoadText(Risorsa) is not { } packed) return;
         var email = Scene.Host.Options.Settings.GetValueOrDefault(MenuCore.ImpostazioneEmail, "");
-        text.Value = Testo(packed, LinguaDi(Scene.Prefs.GetInt(StoredKeys.Lingua)), email);
+        text.Value = Testo(packed, StoredLanguage.Of(Scene.Prefs), email);
     }
-
-    /// <summary>The stored language ("Lingua_", the language + 1); English while none is stored.</summary>
-    public static Lingua LinguaDi(int stored) => stored is >= 1 and <= MenuCore.Lingue ? (Lingua)(stored - 1) : Lingua.English;
 
     public static string Testo(string packed, Lingua lingua, string email)
     {

@@ -17,7 +17,7 @@ public sealed partial class QORCoreMan
         catch (ContentException e)
         {
             Scene.Log.Error($"Stage template \"{path}\" could not be read: {e.Message}");
-            Scene.Host.Notices.Post($"A file of the game is damaged (stage \"{path}\"); reinstalling the game mends it.");
+            Scene.Host.Notices.Post(NoticeTexts.Of(NoticeTexts.DamagedStage, path));
             return null;
         }
     }

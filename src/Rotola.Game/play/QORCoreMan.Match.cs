@@ -26,7 +26,7 @@ public sealed partial class QORCoreMan
     /// </summary>
     private void ApriPartita()
     {
-        _storePartita ??= Scene.Prefs.MemoryCopy();
+        _storePartita ??= Scene.Prefs.ScratchCopy(_ => true);
         _storePartita.SetInt(OptFantasmaSpento, 1);
     }
 

@@ -46,6 +46,8 @@ internal static class SolutionRun
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             RandomSeed = 1,
             Device = new DeviceInfo { Culture = CultureInfo.InvariantCulture },
+            // Nobody listens to this run: its sound effects render only if they play.
+            PrepareSoundEffects = false,
         });
         host.Prefs.SetInt(StoredKeys.Lingua, Inglese);
         host.Prefs.SetString(StoredKeys.CurrStageID, stage);

@@ -6,7 +6,7 @@ namespace Rotola.Game;
 /// Readies a device for play before its first scene: on the very first start the first-run
 /// defaults and the device's language (saved at once), then the stored stage's theme rendered
 /// in the background so that stage does not wait for it; from then on every sound effect follows
-/// the stored effects volume. The menu calls it at its start; a
+/// the stored effects volume and every notice of a fault shows in the stored language. The menu calls it at its start; a
 /// program opened straight into a stage calls it before loading, or the stage would be silent
 /// and its texts the missing-translation mark.
 /// </summary>
@@ -16,6 +16,7 @@ public static class FirstStart
     public static Task Prepare(GameHost host)
     {
         if (Apply(host.Prefs, host.App.Device)) host.Prefs.Save();
+        NoticeTexts.Follow(host);
         host.Audio.FollowStoredEffectsVolume(host.Prefs, StoredKeys.OptVolumeEffetti);
         return ThemeWarmUp.Prepare(host.Resources, host.Prefs);
     }

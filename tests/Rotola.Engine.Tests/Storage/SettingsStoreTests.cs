@@ -35,7 +35,7 @@ public sealed class SettingsStoreTests : IDisposable
     };
 
     [Fact]
-    public void A_memory_copy_reads_as_the_store_did_and_keeps_its_writes_from_the_store_and_the_file()
+    public void A_whole_scratch_copy_reads_as_the_store_did_and_keeps_its_writes_from_the_store_and_the_file()
     {
         var store = SettingsStore.Open(_folder.Path, _log);
         store.SetInt("Lingua_", 3);
@@ -43,7 +43,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save();
         var before = File.ReadAllText(store.FilePath);
 
-        var copy = store.MemoryCopy();
+        var copy = store.ScratchCopy(_ => true);
         Assert.Equal((3, "1_4"), (copy.GetInt("Lingua_"), copy.GetString("currStageID_")));
         copy.SetInt("tentativi_2", 5);
         copy.SetString("currStageID_", "1_3");

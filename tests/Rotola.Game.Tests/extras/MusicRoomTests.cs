@@ -32,9 +32,13 @@ public class MusicRoomTests
     }
 
     /// <summary>The room on a store with stages 7 and 14 completed; the themes are made silent and short, since rendering whole themes costs more than the test.</summary>
-    private static HeadlessHost Room(params int[] completed)
+    private static HeadlessHost Room(params int[] completed) => RoomIn(0, completed);
+
+    /// <summary>The same with <paramref name="lingua"/> stored as the language (0: none stored).</summary>
+    internal static HeadlessHost RoomIn(int lingua, params int[] completed)
     {
         var host = TestHosts.New();
+        host.Prefs.SetInt(StoredKeys.Lingua, lingua);
         foreach (var n in completed) host.Prefs.SetInt("Completato_" + n, 1);
         foreach (var brano in BraniSala.Tutti)
             if (host.Resources.Load<AudioClip>(brano.Percorso) is MusicDescription music)
