@@ -19,7 +19,7 @@ public class CompletionBoardTests
         var server = Board("1^Marta_77^5^3.90^0^V\n2^Gianni##Bo^-1^4.10^1^V\n3^Rossana88^3^4.33^0^V\n");
         using var stage = CompletedStage.Play(server);
         Assert.Equal((true, "Verified record: 03:90  Marta_77", "Verified: 3rd of 3"), stage.Core.AlboVerificato);
-        Assert.Contains("download /verify/board", server.Paths);
+        Assert.Contains("fetch /verify/board", server.Paths);
         Assert.Contains(server.Requests, r => r.Request == "/verify/board?stage=1_1");
     }
 }
