@@ -1,3 +1,4 @@
+using Rotola.Engine;
 using Rotola.Game.Tests.Menu;
 
 namespace Rotola.Game.Tests.Online;
@@ -36,5 +37,25 @@ public class StagePanelBoardTests
         var asked = menu.Server.Requests.Where(r => r.Request.StartsWith(VerifiedBoard.Path, StringComparison.Ordinal)).Select(r => r.Request).ToList();
         Assert.Equal(asked.Distinct().Count(), asked.Count);
         Assert.Contains("/verify/board?stage=1_2", asked);
+    }
+
+    [Fact]
+    public void The_holders_flag_is_the_menus_own_flag_slot()
+    {
+        using var menu = Open("1^Marta_77^2^3.9^0^V\n");
+        menu.Host.RunFrames(2);
+        var flag = menu.Host.Get<Image>("Canvas/PanelInfo/BandieraVerificato");
+        Assert.True(flag.Enabled);
+        Assert.Same(menu.Core.mBandiere[2], flag.Sprite);
+    }
+
+    [Fact]
+    public void Without_a_game_server_the_panel_shows_no_record_and_asks_for_none()
+    {
+        using var menu = MenuScene.Open(address: GameServerAddress.None);
+        menu.Host.RunFrames(2);
+        Assert.Equal("", menu.Core.RecordVerificato);
+        Assert.False(menu.Host.Get<Image>("Canvas/PanelInfo/BandieraVerificato").Enabled);
+        Assert.DoesNotContain(menu.Server.Requests, r => r.Request.StartsWith(VerifiedBoard.Path, StringComparison.Ordinal));
     }
 }
