@@ -31,8 +31,9 @@ public sealed partial class QORCoreMan
     private void MostraAlbo(string stage)
     {
         NascondiAlbo();
+        // Without a server there is nothing to ask, and no transport to look for.
+        if (Scene.Host.Options.Server.Current.Length == 0 || Scene.Find(PercorsoAlbo) is not { } albo) return;
         var server = OnlineAccess.Server(Scene, trasporto);
-        if (server.BaseAddress.Length == 0 || Scene.Find(PercorsoAlbo) is not { } albo) return;
         albo.SetActive(true);
         ScriviAlbo(albo, Traduci(BoardTexts.Attesa), "");
         MostraBandieraAlbo(albo, null);
