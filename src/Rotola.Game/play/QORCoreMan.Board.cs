@@ -52,18 +52,20 @@ public sealed partial class QORCoreMan
         yield return new WaitForTask(Task.WhenAll(scheda, risposta));
         if (mostrato != _alboMostrato) yield break;
         var nick = scheda.Result is { } record ? PlayerCard.Parse(record, int.MaxValue).Nick : null;
-        if (!ScriviTabellone(albo, server, VerifiedBoard.Parse(risposta.Result), nick) || !inAttesa) yield break;
+        if (!ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(risposta.Result), nick) || !inAttesa) yield break;
         // The board was read while this attempt was still being verified: read it again once the verdict is in.
         yield return new WaitForTask(invio!);
         if (mostrato != _alboMostrato || invio!.Result != AttemptUploader.Verificato) yield break;
         risposta = server.Fetch(VerifiedBoard.Query(stage));
         yield return new WaitForTask(risposta);
-        if (mostrato == _alboMostrato) ScriviTabellone(albo, server, VerifiedBoard.Parse(risposta.Result), nick);
+        if (mostrato == _alboMostrato) ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(risposta.Result), nick);
     }
 
-    /// <summary>Shows a board; false (the block hidden) when there is none to show.</summary>
-    private bool ScriviTabellone(GameObject albo, LumoServer server, VerifiedBoard? tabellone, string? nick)
+    /// <summary>Shows a board and logs what it shows in one line; false (the block hidden) when there is none to show.</summary>
+    private bool ScriviTabellone(GameObject albo, LumoServer server, string stage, VerifiedBoard? tabellone, string? nick)
     {
+        Scene.Log.Info($"Verified board of {stage}: " + (tabellone == null ? "unreadable"
+            : "rows " + tabellone.Righe.Count + (tabellone.Primo is { } best ? ", best " + StageTime.Format(best.Secondi) : "")));
         if (tabellone == null)
         {
             NascondiAlbo();
