@@ -12,8 +12,8 @@ public static class BoardTexts
     /// <summary>While the board is on its way.</summary>
     public const string Attesa = "Record verificati…|Verified records…|Records vérifiés…|Récords verificados…|Recordes verificados…|Geprüfte Rekorde…|Recorduri verificate…|検証済み記録…|已验证记录…|검증된 기록…|Проверенные рекорды…";
 
-    /// <summary>The label before the best verified time and its holder.</summary>
-    public const string Record = "Record verificato|Verified record|Record vérifié|Récord verificado|Recorde verificado|Geprüfter Rekord|Record verificat|検証済み記録|已验证记录|검증된 기록|Проверенный рекорд";
+    /// <summary>The label before the best verified time and its holder, with the colon and space each language writes.</summary>
+    public const string Record = "Record verificato: |Verified record: |Record vérifié : |Récord verificado: |Recorde verificado: |Geprüfter Rekord: |Record verificat: |検証済み記録：|已验证记录：|검증된 기록: |Проверенный рекорд: ";
 
     /// <summary>A board that holds no record yet.</summary>
     public const string Nessuno = "Nessun tempo verificato: sii il primo!|No verified time yet: be the first!|Aucun temps vérifié : soyez le premier !|Aún no hay tiempos verificados: ¡sé el primero!|Ainda não há tempos verificados: seja o primeiro!|Noch keine geprüfte Zeit: sei der Erste!|Niciun timp verificat încă: fii primul!|検証済みのタイムはまだありません。一番乗りを目指そう！|还没有已验证的时间：争当第一！|아직 검증된 기록이 없습니다. 첫 번째가 되어 보세요!|Проверенных результатов ещё нет: будьте первым!";
@@ -22,7 +22,7 @@ public static class BoardTexts
     public const string Posto = "Verificato: @P su @N|Verified: @P of @N|Vérifié : @P sur @N|Verificado: @P de @N|Verificado: @P de @N|Geprüft: Platz @P von @N|Verificat: locul @P din @N|検証済み：@N人中@P位|已验证：@N人中第@P名|검증됨: @N명 중 @P위|Проверено: @P место из @N";
 
     public static string RigaRecord(KVGestoreMultiLingua ml, Lingua lingua, VerifiedRow primo) =>
-        ml.SelezionaTraduzione(Record, lingua) + ": " + StageTime.Format(primo.Secondi) + "  " + NomeBreve(primo.Nome);
+        ml.SelezionaTraduzione(Record, lingua) + StageTime.Format(primo.Secondi) + "  " + NomeBreve(primo.Nome);
 
     public static string RigaPosto(KVGestoreMultiLingua ml, Lingua lingua, int posto, int di) =>
         ml.SelezionaTraduzione(Posto, lingua)

@@ -113,6 +113,7 @@ public class VerifiedBoardTests
         foreach (var text in new[] { BoardTexts.Attesa, BoardTexts.Record, BoardTexts.Nessuno, BoardTexts.Posto })
             Assert.All(Enum.GetValues<Lingua>(), l => Assert.NotEqual(KVGestoreMultiLingua.ErroreTraduzione, ml.SelezionaTraduzione(text, l)));
         Assert.Equal("Vérifié : 1er sur 2", BoardTexts.RigaPosto(ml, Lingua.Français, 1, 2));
+        Assert.Equal("Record vérifié : 12:50  Marta_77", BoardTexts.RigaRecord(ml, Lingua.Français, new VerifiedRow(1, "Marta_77", null, 12.5f, 0)));
     }
 
     [Fact]
