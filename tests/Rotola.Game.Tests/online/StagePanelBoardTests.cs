@@ -40,6 +40,18 @@ public class StagePanelBoardTests
     }
 
     [Fact]
+    public void A_new_language_rewrites_the_record_line_without_asking_again()
+    {
+        using var menu = Open("1^Marta_77^-1^3.9^0^V\n");
+        menu.Host.RunFrames(2);
+        var asked = menu.Server.Requests.Count;
+        menu.Core.impostaLingua((int)KVGestoreMultiLingua.Lingua.Italiano);
+        menu.Host.RunFrames(2);
+        Assert.Equal("Record verificato: 03:90  Marta_77", menu.Core.RecordVerificato);
+        Assert.DoesNotContain(menu.Server.Requests.Skip(asked), r => r.Request.StartsWith(VerifiedBoard.Path, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_holders_flag_is_the_menus_own_flag_slot()
     {
         using var menu = Open("1^Marta_77^2^3.9^0^V\n");
