@@ -51,15 +51,18 @@ public sealed partial class QORCoreMan
         var risposta = server.Fetch(VerifiedBoard.Query(stage));
         yield return new WaitForTask(Task.WhenAll(scheda, risposta));
         if (mostrato != _alboMostrato) yield break;
-        var nick = scheda.Result is { } record ? PlayerCard.Parse(record, int.MaxValue).Nick : null;
-        if (!ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(risposta.Result), nick) || !inAttesa) yield break;
+        var nick = Risposta(scheda) is { } record ? PlayerCard.Parse(record, int.MaxValue).Nick : null;
+        if (!ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(Risposta(risposta)), nick) || !inAttesa) yield break;
         // The board was read while this attempt was still being verified: read it again once the verdict is in.
         yield return new WaitForTask(invio!);
-        if (mostrato != _alboMostrato || invio!.Result != AttemptUploader.Verificato) yield break;
+        if (mostrato != _alboMostrato || Risposta(invio!) != AttemptUploader.Verificato) yield break;
         risposta = server.Fetch(VerifiedBoard.Query(stage));
         yield return new WaitForTask(risposta);
-        if (mostrato == _alboMostrato) ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(risposta.Result), nick);
+        if (mostrato == _alboMostrato) ScriviTabellone(albo, server, stage, VerifiedBoard.Parse(Risposta(risposta)), nick);
     }
+
+    /// <summary>A request's answer; none for one that failed outright, as for one the server did not give.</summary>
+    private static string? Risposta(Task<string?> richiesta) => richiesta.IsCompletedSuccessfully ? richiesta.Result : null;
 
     /// <summary>Shows a board and logs what it shows in one line; false (the block hidden) when there is none to show.</summary>
     private bool ScriviTabellone(GameObject albo, LumoServer server, string stage, VerifiedBoard? tabellone, string? nick)

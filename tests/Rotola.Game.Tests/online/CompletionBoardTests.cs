@@ -72,6 +72,26 @@ public class CompletionBoardTests
         Assert.True(stage.Core.panelOver!.ActiveSelf, "the result itself still shows");
     }
 
+    /// <summary>A transport whose fetches fail outright, as a broken connection may.</summary>
+    private sealed class BrokenFetches : IServerTransport
+    {
+        public string? Download(string url, TimeSpan timeout) => null;
+
+        public void Command(string url) { }
+
+        public Task<byte[]?> Picture(string url, TimeSpan timeout) => Task.FromResult<byte[]?>(null);
+
+        public Task<string?> Fetch(string url, TimeSpan timeout) => Task.FromException<string?>(new IOException("connection reset"));
+    }
+
+    [Fact]
+    public void A_fetch_that_fails_outright_shows_nothing_and_breaks_nothing()
+    {
+        using var stage = CompletedStage.Play(new BrokenFetches());
+        Assert.Equal((false, "", ""), stage.Core.AlboVerificato);
+        Assert.True(stage.Core.panelOver!.ActiveSelf);
+    }
+
     [Fact]
     public void Offline_the_panel_shows_its_result_and_nothing_of_the_board()
     {
