@@ -115,7 +115,7 @@ LANGUAGE_NAMES = ["Italiano", "English", "Français", "Español", "Português", 
 
 def info_panel():
     icons = [("Coin", "Imgs/moneta"), ("TroTe_", "Imgs/crono"), ("TroPe_", "Imgs/pezzi")]
-    return obj("PanelInfo", [rect((0, 1), (0, 1), (16, -16), (470, 214), anchor_max=(0, 1)), image(PLATE, raycast=False)], [
+    return obj("PanelInfo", [rect((0, 1), (0, 1), (16, -16), (470, 240), anchor_max=(0, 1)), image(PLATE, raycast=False)], [
         obj("Listello", [rect((0, 0), (0, 0.5), (0, 0), (6, 0), anchor_max=(0, 1)), image(GOLD, raycast=False)]),
         label("txtL", "", 26, (0, 0), (0, 0), (22, 12), (420, 36), bold=True, color=CREAM),
         label("PropsLabels", "", 17, (0, 0), (0, 0), (22, 56), (170, 140), color=(0.93, 0.8, 0.6, 1), shadow=False, best=True),
@@ -123,6 +123,9 @@ def info_panel():
         obj("Icone", [rect((1, 0), (1, 0), (-14, 56), (40, 140))],
             [obj(n, [rect((0.5, 0), (0.5, 0), (0, 6 + 46 * i), (36, 36)), image((0.3, 0.2, 0.1, 1), s, raycast=False, preserve=True)])
              for i, (n, s) in enumerate(icons)]),
+        # The stage's best verified time and its holder, filled by the menu when the server has one.
+        obj("BandieraVerificato", [rect((0, 0), (0, 0), (22, 203), (36, 24)), {**image(raycast=False, preserve=True), "Enabled": False}]),
+        label("txtVerificato", "", 17, (0, 0), (0, 0), (66, 199), (390, 32), bold=True, color=GOLD, align="MiddleLeft", best=True),
     ])
 
 

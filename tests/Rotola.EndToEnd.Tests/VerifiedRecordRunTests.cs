@@ -5,7 +5,7 @@ namespace Rotola.EndToEnd.Tests;
 /// <summary>
 /// The real program completes a stage in its window at the frame rate the machine gives it (an input
 /// script stands in for the player), uploads the attempt to the real server on loopback, and the
-/// record appears verified on the stage's board.
+/// record appears verified on the stage's board and on the game's completion panel.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class VerifiedRecordRunTests
@@ -38,6 +38,8 @@ public class VerifiedRecordRunTests
                 .Select(l => float.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture)).ToList();
             Assert.True(durations.Distinct().Count() > 1, "the window ran at one steady rate; the test wants a varying one");
             Assert.Contains("Attempt upload of " + Stage + ": OK!", run.AllOutput, StringComparison.Ordinal);
+            // The completion panel read the board once the attempt was verified, and it held the new record.
+            Assert.Contains("Verified board of " + Stage + ": rows 1, best ", run.AllOutput, StringComparison.Ordinal);
             var board = await http.GetStringAsync("/verify/board?stage=" + Stage);
             var row = Assert.Single(board.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Split('^');
             Assert.Equal(("1", "V"), (row[0], row[^1]));

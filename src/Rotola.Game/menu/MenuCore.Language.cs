@@ -16,6 +16,7 @@ public sealed partial class MenuCore
         currIndLingua = ID;
         Scene.Prefs.SetInt(StoredKeys.Lingua, ID + 1);
         impostaTraduzioni();
+        if (_avviato) MostraRecordVerificato();
         selezionabttLingua();
     }
 

@@ -309,6 +309,7 @@ public sealed partial class MenuCore
         // A stage still being made cannot be started; an existing one in an open world can.
         if (r.mStageProps == null) Attiva(bttGo_, false);
         else if (ImgLok_ is { ActiveSelf: false }) Attiva(bttGo_, true);
+        MostraRecordVerificato();
     }
 
     private void Icona(int index, bool won)

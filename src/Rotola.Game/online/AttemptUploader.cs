@@ -11,6 +11,9 @@ public static class AttemptUploader
 {
     public const string Path = "/verify/upload";
 
+    /// <summary>The server's answer to an attempt it verified and kept.</summary>
+    public const string Verificato = "OK!";
+
     /// <summary>A replay takes a few seconds at most; a queue ahead of it a little more.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 

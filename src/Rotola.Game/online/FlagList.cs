@@ -7,6 +7,11 @@ namespace Rotola.Game;
 /// </summary>
 public static class FlagList
 {
+    public const string Path = "/listaBandierineMini.asp";
+
+    /// <summary>Where the small picture of an entry's file is.</summary>
+    public static string PicturePath(string fileName) => "/Ztras/Stati/mini/" + Uri.EscapeDataString(fileName);
+
     /// <summary>The entries, or null for a failed download or an empty answer.</summary>
     public static string[]? Parse(string answer) =>
         answer.Length == 0 || answer == LumoServer.Errore ? null : answer.Split('|');

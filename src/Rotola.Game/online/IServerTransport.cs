@@ -16,4 +16,10 @@ public interface IServerTransport
 
     /// <summary>Sends a text body; the server's answer, or null when none came. Transports without uploads answer none.</summary>
     Task<string?> Upload(string url, string body, TimeSpan timeout) => Task.FromResult<string?>(null);
+
+    /// <summary>
+    /// The body as text in a task the frame need not wait for; null on any failure. The default
+    /// answers through <see cref="Download"/>, which serves transports that answer at once (scripted ones).
+    /// </summary>
+    Task<string?> Fetch(string url, TimeSpan timeout) => Task.FromResult(Download(url, timeout));
 }

@@ -28,6 +28,10 @@ public sealed class LumoServer(string baseAddress, IServerTransport transport)
         if (BaseAddress.Length > 0) transport.Command(Address(pathAndQuery));
     }
 
+    /// <summary>A download nobody waits for: the body, or null on failure or without a server.</summary>
+    public Task<string?> Fetch(string pathAndQuery) =>
+        BaseAddress.Length == 0 ? Task.FromResult<string?>(null) : transport.Fetch(Address(pathAndQuery), PictureTimeout);
+
     public Task<byte[]?> Picture(string pathAndQuery) =>
         BaseAddress.Length == 0 ? Task.FromResult<byte[]?>(null) : transport.Picture(Address(pathAndQuery), PictureTimeout);
 }

@@ -4,7 +4,7 @@ namespace Rotola.Game;
 
 /// <summary>
 /// How a behaviour of the online screens reaches the game server: through its own transport,
-/// else the transport of the scene's controller, menu or account screen (so a test's scripted
+/// else the transport of the scene's controller, menu, account screen or stage (so a test's scripted
 /// server carries every request of the scene), else the host's web client.
 /// </summary>
 public static class OnlineAccess
@@ -15,7 +15,8 @@ public static class OnlineAccess
 
     /// <summary>The transport for an address that is not on the game server.</summary>
     public static IServerTransport Transport(Scene scene, IServerTransport? own) =>
-        own ?? MenuOf(scene)?.trasporto ?? scene.FindObjectOfType<AccountMan>()?.trasporto ?? new WebServerTransport(scene.Web);
+        own ?? MenuOf(scene)?.trasporto ?? scene.FindObjectOfType<AccountMan>()?.trasporto
+        ?? scene.Find("QORCore")?.GetComponent<QORCoreMan>()?.trasporto ?? new WebServerTransport(scene.Web);
 
     public static MenuCore? MenuOf(Scene scene) => scene.Find("menuCore")?.GetComponent<MenuCore>();
 

@@ -8,6 +8,9 @@ namespace Rotola.Game;
 /// </summary>
 public sealed record PlayerCard(int? Bandiera, string? Nick, string? Dati)
 {
+    /// <summary>The player-record request; its one value is the device identifier ("idDisp").</summary>
+    public const string Path = "/lumo_GET_Uts.asp";
+
     public static PlayerCard Parse(string record, int flagCount)
     {
         var f = record.Split('|');

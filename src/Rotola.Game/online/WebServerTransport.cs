@@ -16,6 +16,8 @@ public sealed class WebServerTransport(WebClient web) : IServerTransport
 
     public void Command(string url) => web.Fire(url);
 
+    public Task<string?> Fetch(string url, TimeSpan timeout) => web.GetTextAsync(url, timeout);
+
     public Task<byte[]?> Picture(string url, TimeSpan timeout) => web.GetBytesAsync(url, timeout);
 
     public async Task<string?> Upload(string url, string body, TimeSpan timeout) =>

@@ -37,7 +37,7 @@ public sealed class webRes_Bandierine : Behaviour
     /// <summary>The list, fetched while the frame waits; a failure leaves everything as it was.</summary>
     public void DownloadBandiereProps()
     {
-        if (FlagList.Parse(Server.DownloadString("/listaBandierineMini.asp")) is not { } entries) return;
+        if (FlagList.Parse(Server.DownloadString(FlagList.Path)) is not { } entries) return;
         bandiereProps = entries;
         mBandiere = entries.Select(e => new Sprite
         {
@@ -56,7 +56,7 @@ public sealed class webRes_Bandierine : Behaviour
         for (var i = 0; i < props.Length && i < slots.Length; i++)
         {
             var file = FlagList.FileName(props[i]);
-            var download = Server.Picture("/Ztras/Stati/mini/" + Uri.EscapeDataString(file));
+            var download = Server.Picture(FlagList.PicturePath(file));
             yield return new WaitForTask(download);
             if (download.IsCompletedSuccessfully && download.Result is { } bytes && ImageAsset.FromPng(file, bytes) is { } picture
                 && slots[i] is { } slot)

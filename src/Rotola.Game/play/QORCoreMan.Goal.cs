@@ -68,6 +68,7 @@ public sealed partial class QORCoreMan
         aggiornaScores();
         registro.SegnaCompletato();
         if (!crediti) ProponiCorsa();
+        if (!crediti) MostraAlbo(StageSelection.Identifier(props.ID));
         // A win is kept at once: a crash or a killed process must not take it back.
         Prefs.Save();
     }
@@ -162,6 +163,7 @@ public sealed partial class QORCoreMan
     private void MostraFineTentativo()
     {
         Attiva(panelOver, true);
+        NascondiAlbo();
         if (panelOver?.GetComponent<SvanimentoFX>() is not { } fade) return;
         fade.stop_ = false;
         fade.Appare = true;

@@ -31,6 +31,7 @@ public class MenuStartupTests
             "download /lumo_GET_UtsRegStat.asp",
             "command /lumo_insSysInfo.Asp",
             "command /lumo_EDT_Cla.Asp",
+            "fetch /verify/board",
             "download /lumo_GET_Uts.asp",
         ], menu.Server.Paths);
         Assert.Equal(

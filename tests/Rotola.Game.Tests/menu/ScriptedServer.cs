@@ -26,6 +26,14 @@ internal sealed class ScriptedServer : IServerTransport
         return Answers.GetValueOrDefault(Path(request));
     }
 
+    /// <summary>A download nobody waits for, answered from the same table.</summary>
+    public Task<string?> Fetch(string url, TimeSpan timeout)
+    {
+        var request = Relative(url);
+        Requests.Add(("fetch", request));
+        return Task.FromResult(Answers.GetValueOrDefault(Path(request)));
+    }
+
     public void Command(string url) => Requests.Add(("command", Relative(url)));
 
     public Task<byte[]?> Picture(string url, TimeSpan timeout)
