@@ -31,6 +31,8 @@ public sealed partial class QORCoreMan
     private void MostraAlbo(string stage)
     {
         NascondiAlbo();
+        // A stage from outside and a match's stage borrow a shipped stage's number: its board is not theirs.
+        if (_condiviso != null || _stagePartita != null) return;
         // Without a server there is nothing to ask, and no transport to look for.
         if (Scene.Host.Options.Server.Current.Length == 0 || Scene.Find(PercorsoAlbo) is not { } albo) return;
         var server = OnlineAccess.Server(Scene, trasporto);
