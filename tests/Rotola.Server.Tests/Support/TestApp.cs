@@ -143,7 +143,8 @@ public sealed class TestApp : IAsyncDisposable
             : new NpgsqlConnection(Pg!.ConnectionString);
         await conn.OpenAsync();
         var sb = new StringBuilder();
-        foreach (string table in new[] { "schema_version", "players", "accounts", "app_links", "details", "system_info", "scores", "backups" })
+        foreach (string table in new[] { "schema_version", "players", "accounts", "app_links", "details", "system_info", "scores", "backups",
+                     "shared_stages", "shared_stage_plays", "shared_stage_ratings", "shared_stage_records" })
         {
             await using var cmd = conn.CreateCommand();
             cmd.CommandText = $"SELECT * FROM {table} ORDER BY 1";
