@@ -33,7 +33,8 @@ internal static class LinkBench
     {
         var port = FreePort();
         var epoch = Stopwatch.GetTimestamp();
-        var peers = Roles.Select(role => Start(role, port, seconds, hz, epoch)).ToArray();
+        // Each from a loopback address of its own, as the match's devices are in the end-to-end test.
+        var peers = Roles.Select((role, i) => Start(role, port, seconds, hz, epoch, "127.0.0." + (i + 2).ToString(CultureInfo.InvariantCulture))).ToArray();
         var lines = peers.Select(p => p.StandardOutput.ReadToEndAsync()).ToArray();
         var errors = peers.Select(p => p.StandardError.ReadToEndAsync()).ToArray();
         foreach (var p in peers)
@@ -50,12 +51,12 @@ internal static class LinkBench
         return line == null ? "" : "(failed: " + line + ")";
     }
 
-    private static Process Start(string role, int port, double seconds, double hz, long epoch)
+    private static Process Start(string role, int port, double seconds, double hz, long epoch, string from)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { typeof(LinkBench).Assembly.Location, "--role", role, "--port", port.ToString(CultureInfo.InvariantCulture),
                      "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--hz", hz.ToString(CultureInfo.InvariantCulture),
-                     "--epoch", epoch.ToString(CultureInfo.InvariantCulture) })
+                     "--epoch", epoch.ToString(CultureInfo.InvariantCulture), "--from", from })
             start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException("a peer did not start");
     }

@@ -14,11 +14,11 @@ namespace Rotola.Multiplayer.Bench;
 /// </summary>
 internal static class LinkPeer
 {
-    public static string Run(string role, int port, double seconds, double hz, long epoch)
+    public static string Run(string role, int port, double seconds, double hz, long epoch, System.Net.IPAddress from)
     {
         double Now() => Stopwatch.GetElapsedTime(epoch).TotalMilliseconds;
         using var host = role == "host" ? new KVMPServer { porta = port, maxConn = 2 } : null;
-        using var client = role == "client" ? new KVMPClient { porta = port } : null;
+        using var client = role == "client" ? new KVMPClient { porta = port, indirizzoLocale = from } : null;
         var relay = host != null ? Seat(host) : Greet(client!);
         var delays = new Timings(100_000);
         var received = 0;

@@ -15,7 +15,8 @@ double Number(string name, double fallback) =>
 
 if (Option("--role") is { } role)
 {
-    Console.WriteLine(LinkPeer.Run(role, (int)Number("--port", 0), Number("--seconds", 4), Number("--hz", 0), long.Parse(Option("--epoch")!, CultureInfo.InvariantCulture)));
+    Console.WriteLine(LinkPeer.Run(role, (int)Number("--port", 0), Number("--seconds", 4), Number("--hz", 0), long.Parse(Option("--epoch")!, CultureInfo.InvariantCulture),
+        System.Net.IPAddress.Parse(Option("--from") ?? "127.0.0.1")));
     return;
 }
 LinkBench.Run(Number("--seconds", 4));

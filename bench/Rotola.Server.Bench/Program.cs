@@ -13,6 +13,8 @@
 //   --crash   [--runs 40] [--writers 8]                       kill -9 during write bursts, acknowledged writes checked
 //   --hash    [--addresses 40] [--each 10]                    a burst of account recoveries beside a normal client
 //   --writes  [--seconds 20] [--loops 32]                     new-device and match-making floods with new identifiers
+//   --redis-ranking [--redis HOST:PORT]                       the ranking on Redis against the in-memory index (same storage)
+//   --cluster [--pg … --redis …] [--clients 128] [--seconds 15] [--players 2000]   three processes behind the proxy against one
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -33,10 +35,13 @@ if (args.Contains("--crowd")) return await Rotola.Server.Bench.CrowdLoad.RunAsyn
 if (args.Contains("--flood")) return await Rotola.Server.Bench.ConnectionFlood.RunAsync(Arg("--connections", 1100), Arg("--seconds", 20));
 if (args.Contains("--writes")) return await Rotola.Server.Bench.WriteFlood.RunAsync(Arg("--seconds", 20), Arg("--loops", 32));
 if (args.Contains("--hash")) return await Rotola.Server.Bench.HashBurst.RunAsync(Arg("--addresses", 40), Arg("--each", 10));
+if (args.Contains("--cluster")) return await Rotola.Server.Bench.ClusterRate.RunAsync(pg, ArgText("--redis"), Arg("--clients", 128), Arg("--seconds", 15), Arg("--players", 2000));
 if (args.Contains("--crash")) return await Rotola.Server.Bench.CrashRecovery.RunAsync(Arg("--runs", 40), Arg("--writers", 8));
 
 string dir = Path.Combine(Path.GetTempPath(), "rotola-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(dir);
+if (args.Contains("--redis-ranking"))
+    return await Rotola.Server.Bench.RedisRankingBench.RunAsync(dir, players, ArgText("--redis"), seconds, clients, file => SeedSqliteAsync(file, players));
 Console.WriteLine($"# Rotola.Server ranking bench: {players:N0} players, {clients} clients, {seconds} s per throughput run, storage {(pg is null ? "SQLite" : "PostgreSQL")}");
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
 

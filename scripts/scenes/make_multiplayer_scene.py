@@ -2,16 +2,28 @@
 
 python3 scripts/scenes/make_multiplayer_scene.py: the same building blocks as the menu's
 generator; the output is deterministic and is committed with any change to this script.
+
+A match plays a shipped stage through the game scene's own play controller, so the scene takes
+the play objects of content/scenes/mainCore.json as they are (the controller marked as playing a
+match, the attempt recording left out) and adds the lobby and the match HUD after them: the
+play HUD comes first, so a search by bare name finds its panels. Run it again after a change of
+mainCore.json; a test compares the two scenes.
 """
 
-from make_menu_scenes import obj, ref, res, rect, stretch, text, image, outline, call, button, label, caption, write, PLATE, GOLD, CREAM
+import copy
+import json
+import os
+
+from make_menu_scenes import CONTENT, obj, ref, res, rect, stretch, text, image, outline, call, button, label, caption, write, PLATE, GOLD, CREAM
 
 CORE = "MultiPlayerCore"
-# Name, colour before the plan gives one, lane of depth: the race runs along x, and the other two
-# balls are pictures in lanes of their own, so no ball hides another.
+# Name, colour before the plan gives one, lane of depth: in the lobby the three wait side by side
+# on the plinth across from its target; on the stage the other two are pictures in lanes of their own.
 BALLS = [("mPallaME", (1, 0.55, 0.1, 1), 0), ("mPallaP2", (0.3, 0.6, 1, 1), 0.75), ("mPallaP3", (0.4, 0.9, 0.4, 1), -0.75)]
 START_X = 3.6
 TARGET_X = -3.6
+# Objects of the game scene the match does without: the attempt recording keeps runs for the leaderboard.
+LEFT_OUT = {"AttemptRecording"}
 
 
 def ball_material(name, color):
@@ -40,8 +52,10 @@ def canvas():
             label("WName", "Multiplayer", 26, (0, 0), (0, 0), (16, 10), (400, 36), bold=True, color=GOLD),
             label("WTipo", "3 × ●", 20, (0, 0), (0, 0), (16, 48), (400, 28), color=CREAM, shadow=False),
         ]),
-        obj("PanelBInfo", [rect((1, 0), (1, 0), (-16, 16), (360, 150)), image(PLATE, raycast=False)], [
-            label("Giocatori", "", 20, (0, 0), (0, 0), (16, 12), (330, 126), color=CREAM, shadow=False, wrap=True),
+        # The players' list and the status line keep clear of the play HUD the race shows under them:
+        # the list above the Menu button, the status line in the top middle.
+        obj("PanelBInfo", [rect((0, 1), (0, 1), (16, -80), (330, 116)), image(PLATE, raycast=False)], [
+            label("Giocatori", "", 20, (0, 0), (0, 0), (16, 10), (300, 96), color=CREAM, shadow=False, wrap=True),
         ]),
         obj("PanelPezzi", [rect((0, 1), (0, 1), (16, -180), (340, 96))], pieces, active=False),
         obj("PanelActs", [rect((1, 1), (1, 1), (-16, -180), (96, 96))], [
@@ -53,10 +67,32 @@ def canvas():
             label("Classifica", "", 26, (0.5, 0), (0.5, 0), (0, 66), (460, 150), color=CREAM, align="UpperLeft"),
         ], active=False),
         obj("PanelMSGBox", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (620, 260)), image((0.1, 0.07, 0.04, 0.97))], active=False),
-        obj("txtTip", [rect((0.5, 1), (0.5, 1), (0, -20), (900, 72)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
+        obj("txtTip", [rect((0.5, 0), (0.5, 0), (0, 16), (420, 96)), text("", 24, (1, 1, 1, 1), "MiddleCenter", wrap=True), outline()]),
         obj("bttMenu", [rect((0, 1), (0, 1), (16, -16), (160, 52)), image((0.45, 0.16, 0.12, 0.92)), button(call(CORE, "BakToMenu"))],
             [caption("Menu", 24)]),
     ])
+
+
+def play_objects():
+    """The game scene's objects, its controller set to wait for a match's stage and its camera on the lobby."""
+    with open(os.path.join(CONTENT, "scenes", "mainCore.json"), encoding="utf-8") as f:
+        main = json.load(f)["objects"]
+    taken = []
+    for o in main:
+        if o["name"] in LEFT_OUT:
+            continue
+        o = copy.deepcopy(o)
+        if o["name"] == "QORCore":
+            for c in o["components"]:
+                if c["type"] == "QORCoreMan":
+                    c["partita"] = True
+        if o["name"] == "mCam":
+            o["transform"] = {"position": [0, 2.6, 13], "rotation": [11, 180, 0]}
+            for c in o["components"]:
+                if c["type"] == "Camera":
+                    c["BackgroundColor"] = "#1E2A3C"
+        taken.append(o)
+    return taken
 
 
 def scene():
@@ -71,18 +107,9 @@ def scene():
         "Coriandoli": res("Modelli/Coriandoli"),
         "ombreOn": True,
     }
-    return {"objects": [
+    return {"objects": play_objects() + [
         obj(CORE, [core]),
-        obj("mCam", [{"type": "Camera", "FieldOfView": 30, "NearClipPlane": 0.05, "FarClipPlane": 200, "BackgroundColor": "#1E2A3C"}],
-            pos=(0, 2.6, 13), rot=(11, 180, 0), tag="MainCamera"),
-        obj("FPSObj", active=False),
-        obj("mLuce", [{"type": "Light", "Type": "Directional", "Intensity": 1.0, "Color": "#FFF1DC", "Shadows": "Soft", "ShadowStrength": 0.55}],
-            rot=(50, 150, 0)),
-        obj("LuceCielo", [{"type": "Light", "Type": "Directional", "Intensity": 0.35, "Color": "#9FB6FF"}], rot=(20, -30, 0)),
-        obj("Suoni", children=[
-            obj("ASHitBall", [{"type": "AudioSource", "Clip": res("Audio/Sfx/hitBall"), "PlayAtStart": False}]),
-            obj("ASRll", [{"type": "AudioSource", "Clip": res("Audio/Sfx/roll"), "PlayAtStart": True, "Loop": True, "Volume": 0}]),
-        ]),
+        # The lobby's plinth and target; the match's stage replaces them.
         obj("Pedana", [{"type": "MeshFilter", "Primitive": "Cube"}, {"type": "MeshRenderer", "Material": res("Materiali/mechMat")},
                        {"type": "BoxCollider2D", "Size": [1, 1], "Friction": 0.9}], pos=(0, -0.25, 0), scale=(9, 0.5, 2.4)),
         obj("mCyli", [{"type": "MeshFilter", "Primitive": "Cylinder"}, {"type": "MeshRenderer", "Material": res("Materiali/bersaglio")}],

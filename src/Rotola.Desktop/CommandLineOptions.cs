@@ -21,6 +21,7 @@ internal static class CommandLineOptions
         ["--fixed-step"] = new("FixedStep", null, "every frame counts exactly 1/60 s"),
         ["--screenshot"] = new("Screenshot", "PATH", "save the last frame as PNG before exiting"),
         ["--input-script"] = new("InputScript", "FILE", "play input from a script instead of the devices"),
+        ["--input-cue"] = new("InputCue", "NAME", "hold the input script until the game's cue NAME (\"race\": a match's start)"),
         ["--input-map"] = new("InputMapping", "FILE", "map keys and pad buttons from this file"),
         ["--record"] = new("Record", "FILE", "write the run's inputs and frame durations to FILE when it ends (a solution)"),
         ["--replay"] = new("Replay", "FILE", "play a recording at its own frame durations instead of the devices"),
@@ -28,6 +29,7 @@ internal static class CommandLineOptions
         ["--width"] = new("Window:Width", "N", "window width in pixels"),
         ["--height"] = new("Window:Height", "N", "window height in pixels"),
         ["--server"] = new("Server:BaseAddress", "URL", "use this game server instead of the embedded one"),
+        ["--local-address"] = new("LocalAddress", "IP", "make every outgoing connection leave from this local address"),
     };
 
     public static string Usage =>

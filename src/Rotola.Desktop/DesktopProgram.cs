@@ -54,6 +54,7 @@ internal static class DesktopProgram
             Logging = logging,
             ComponentAssemblies = [typeof(QORCoreMan).Assembly],
             Server = server.Address,
+            LocalAddress = settings.LocalAddress,
             Settings = settings.GameSettings,
             RandomSeed = recording.Active ? SessionRecording.Seed : null,
             Notices = notices,
@@ -73,7 +74,7 @@ internal static class DesktopProgram
             ScreenshotPath = settings.Screenshot,
             FrameDuration = recording.FrameDuration,
         });
-        DeviceSetup.Attach(host, script, mapping);
+        DeviceSetup.Attach(host, script, mapping, settings.InputCue);
         recording.Attach(host);
         host.LoadSceneNow(settings.Scene);
         quit.Attach(loop.RequestClose);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Rotola.Engine;
 
 namespace Rotola.Desktop;
 
@@ -28,11 +29,15 @@ internal sealed record DesktopSettings
     public string? Screenshot { get; init; }
     public string? InputScript { get; init; }
     public string? InputMapping { get; init; }
+    public string? InputCue { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string ServerBaseAddress { get; init; } = "";
+
+    /// <summary>The address the program's outgoing connections leave from; null leaves it to the system.</summary>
+    public System.Net.IPAddress? LocalAddress { get; init; }
     public IReadOnlyDictionary<string, string> GameSettings { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Reads the settings from the file, the process's "ROTOLA_" variables and <paramref name="args"/>.</summary>
@@ -80,11 +85,13 @@ internal sealed record DesktopSettings
         Screenshot = NonEmpty(c["Screenshot"]),
         InputScript = NonEmpty(c["InputScript"]),
         InputMapping = NonEmpty(c["InputMapping"]),
+        InputCue = NonEmpty(c["InputCue"]),
         Record = NonEmpty(c["Record"]),
         Replay = NonEmpty(c["Replay"]),
         WindowWidth = Int(c, "Window:Width", 200) ?? 1280,
         WindowHeight = Int(c, "Window:Height", 150) ?? 720,
         ServerBaseAddress = WebAddress(c, "Server:BaseAddress"),
+        LocalAddress = LocalAddressOf(c, SourceAddress.Setting),
         GameSettings = new Dictionary<string, string>
         {
             ["WebAddress"] = c["WebAddress"] ?? "",
@@ -113,6 +120,10 @@ internal sealed record DesktopSettings
             ? text
             : throw new UsageException($"setting \"{key}\" must be an http or https address, not \"{text}\"");
     }
+
+    private static System.Net.IPAddress? LocalAddressOf(IConfiguration c, string key) =>
+        SourceAddress.TryParse(c[key], out var address) ? address
+            : throw new UsageException($"setting \"{key}\" must be an IP address such as 127.0.0.2, not \"{c[key]}\"");
 
     private static bool Bool(IConfiguration c, string key)
     {

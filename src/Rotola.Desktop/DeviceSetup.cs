@@ -33,6 +33,8 @@ internal static class DeviceSetup
         }
     }
 
-    public static void Attach(GameHost host, InputScript? script, InputMapping mapping) =>
-        host.InputSource = script != null ? new MappedScriptSource(script, mapping) : new RaylibInputSource(mapping);
+    /// <summary>The script, held until the game's <paramref name="cue"/> when one is named, or else the devices.</summary>
+    public static void Attach(GameHost host, InputScript? script, InputMapping mapping, string? cue = null) =>
+        host.InputSource = script == null ? new RaylibInputSource(mapping)
+            : new MappedScriptSource(cue == null ? script : new CuedInput(script, host, cue), mapping);
 }

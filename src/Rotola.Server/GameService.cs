@@ -15,8 +15,8 @@ namespace Rotola.Server;
 /// </summary>
 internal sealed partial class GameService(
     IRotolaStore store,
-    RankingIndex ranking,
-    MatchLobby lobby,
+    IRanking ranking,
+    IMatchMaking lobby,
     PasswordHasher hasher,
     HashGate hashGate,
     StandInNames standIns,
@@ -161,7 +161,7 @@ internal sealed partial class GameService(
         if (!Numbers.TryParseDecimal(xtras, out double total) || total < 0 || total > MaxTotalTime) return Err;
         if (!await AdmitAsync(request, id, ct).ConfigureAwait(false)) return Busy;
         var row = await store.SaveScoreAsync(id, score, total, LanguageOf(id), Now, ct).ConfigureAwait(false);
-        ranking.Apply(row);
+        await ranking.ApplyAsync(row, ct).ConfigureAwait(false);
         return Ok;
     }
 
@@ -187,8 +187,8 @@ internal sealed partial class GameService(
         var p = await store.FindPlayerAsync(id, ct).ConfigureAwait(false);
         if (p is null) return Join("0", id, InputRules.Anonymous, "-1", "");
         string data = "";
-        if (ranking.TryGet(id, out var row))
-            data = Numbers.Format(row.Score) + "% #" + Num(ranking.PositionOf(id));
+        if (await ranking.FindAsync(id, ct).ConfigureAwait(false) is { } standing)
+            data = Numbers.Format(standing.Row.Score) + "% #" + Num(standing.Position);
         return Join(Num(p.RegistrationState), p.DeviceId, p.Nickname, Num(p.Flag), data);
     }
 
@@ -226,7 +226,9 @@ internal sealed partial class GameService(
         switch (result)
         {
             case AccountCreateResult.Created:
-                ranking.UpdatePlayer(id, nick, flag);
+                // The ranked row shows the new nickname and flag from its stored revision on.
+                if (await store.FindRankedRowAsync(id, ct).ConfigureAwait(false) is { } ranked)
+                    await ranking.ApplyAsync(ranked, ct).ConfigureAwait(false);
                 LogAccountCreated(standIns.NameOf(id));
                 return "OK! Account creato: " + nick;
             case AccountCreateResult.DeviceHasAccount:
@@ -299,16 +301,16 @@ internal sealed partial class GameService(
     // ---- ranking --------------------------------------------------------------------
 
     /// <summary>"/lumo_GET_ClsMax.asp?app=1": the number of ranked players.</summary>
-    public string RankingCount(HttpRequest request)
+    public async Task<string> RankingCountAsync(HttpRequest request, CancellationToken ct)
     {
         var q = new QueryReader(request);
         int app = AppId(q, "app");
         if (q.Bad || app != GameApp) return Err;
-        return Num(ranking.Count);
+        return Num(await ranking.CountAsync(ct).ConfigureAwait(false));
     }
 
     /// <summary>"/lumo_GET_Cls.asp?app=1&amp;Ut=&amp;Top=20&amp;pg=": count ^ header # rows # ^ own position.</summary>
-    public string RankingPage(HttpRequest request)
+    public async Task<string> RankingPageAsync(HttpRequest request, CancellationToken ct)
     {
         var q = new QueryReader(request);
         int app = AppId(q, "app");
@@ -321,7 +323,7 @@ internal sealed partial class GameService(
         if (topText is not null && (!Numbers.TryParseInt(topText, out top) || top < 1 || top > Limits.MaxPageSize)) return Err;
         if (pgText is not null && (!Numbers.TryParseInt(pgText, out pg) || pg < 1 || pg > Limits.MaxPage)) return Err;
 
-        var (rows, count, position) = ranking.Page((long)(pg - 1) * top, top, string.IsNullOrEmpty(ut) ? null : ut);
+        var (rows, count, position) = await ranking.PageAsync((long)(pg - 1) * top, top, string.IsNullOrEmpty(ut) ? null : ut, ct).ConfigureAwait(false);
         var sb = new StringBuilder(64 + rows.Length * 80);
         sb.Append(count.ToString(CultureInfo.InvariantCulture)).Append('^');
         sb.Append("Punteggio|Tempo|Aggiornato|ID|Nick|Bandiera#");
@@ -352,7 +354,7 @@ internal sealed partial class GameService(
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
         // Only devices the server already knows take seats: making new ones is itself limited per client.
         if (await store.FindPlayerAsync(id, ct).ConfigureAwait(false) is null) return Err;
-        var result = lobby.Poll(id, ClientAddress.Of(request.HttpContext));
+        var result = await lobby.PollAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (result.FormedMatch is { } m) LogMatchFormed(standIns.NameOf(m[0]), standIns.NameOf(m[1]), standIns.NameOf(m[2]));
         return result.Answer;
     }
@@ -363,7 +365,7 @@ internal sealed partial class GameService(
         var q = new QueryReader(request);
         string id = q.Required("idDisp", Limits.DeviceId);
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
-        var plan = lobby.Plan(id, ClientAddress.Of(request.HttpContext));
+        var plan = await lobby.PlanAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (plan is null) return Err;
         string first = await OpponentRecordAsync(plan.FirstOpponent, ct).ConfigureAwait(false);
         string second = await OpponentRecordAsync(plan.SecondOpponent, ct).ConfigureAwait(false);
@@ -381,7 +383,7 @@ internal sealed partial class GameService(
         string nick = p is null || p.Nickname == InputRules.Anonymous ? standIns.NameOf(deviceId) : p.Nickname;
         int language = p is { Language: >= 0 } ? p.Language : Math.Max(0, LanguageOf(deviceId));
         int flag = p?.Flag ?? -1;
-        int xp = ranking.TryGet(deviceId, out var row) ? (int)Math.Min(row.Score, 100000) : 0;
+        int xp = await ranking.FindAsync(deviceId, ct).ConfigureAwait(false) is { } standing ? (int)Math.Min(standing.Row.Score, 100000) : 0;
         string[] palette = ["1,0,0", "0,1,0", "0,0,1", "1,1,0", "1,0,1", "0,1,1", "1,1,1"];
         uint h = 2166136261;
         foreach (char c in deviceId) h = (h ^ c) * 16777619;
@@ -423,7 +425,7 @@ internal sealed partial class GameService(
     /// <summary>A device the server knows is always admitted; a new one only while its client has new-device permits left.</summary>
     private async Task<bool> AdmitAsync(HttpRequest request, string deviceId, CancellationToken ct) =>
         await store.FindPlayerAsync(deviceId, ct).ConfigureAwait(false) is not null
-        || newDevices.TryAdmit(ClientAddress.PartitionOf(request.HttpContext));
+        || await newDevices.TryAdmitAsync(ClientAddress.PartitionOf(request.HttpContext), ct).ConfigureAwait(false);
 
     private static int AppId(QueryReader q, string key)
     {

@@ -79,11 +79,12 @@ public static class RotolaServerApp
                 ? new SqliteStore(Path.Combine(Path.GetFullPath(settings.DataDirectory, contentRoot), settings.SqliteFile), settings.SqliteMaxMegabytes)
                 : new PostgresStore(connectionString, sp.GetRequiredService<ILoggerFactory>()));
         if (!string.IsNullOrWhiteSpace(redisConnection))
+        {
             services.AddSingleton(_ => new RedisConnection(redisConnection, settings.RedisKeyPrefix));
-        services.AddSingleton(sp => new RankingIndex(sp.GetRequiredService<StandInNames>().IdOf));
-        services.AddSingleton(sp => new MatchLobby(sp.GetRequiredService<TimeProvider>(), new LobbyLimits(
-            TimeSpan.FromSeconds(settings.MatchMakingStaleSeconds), TimeSpan.FromSeconds(settings.MatchLifetimeSeconds),
-            Math.Max(1, settings.MatchSeatsPerAddress), Math.Max(MatchLobby.PlayersPerMatch, settings.MaxMatchSeats), Math.Max(1, settings.MaxMatches))));
+            services.AddHostedService<RedisWarmUp>();
+        }
+        services.AddRanking(settings, redisConnection);
+        services.AddMatchMaking(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
         services.AddSingleton(new PasswordHasher(settings.PasswordHashIterations));
         // Made by the container (not handed to it), so that it is disposed with it.
         services.AddSingleton(_ => new HashGate(settings.PasswordHashConcurrency, settings.PasswordHashQueue));
@@ -95,7 +96,7 @@ public static class RotolaServerApp
         services.AddSingleton<StoreInitializer>();
         services.AddHostedService(sp => sp.GetRequiredService<StoreInitializer>());
         services.AddHealthChecks().AddCheck<StorageHealthCheck>("storage");
-        services.AddClientLimits(settings);
+        services.AddClientLimits(settings, shared: !string.IsNullOrWhiteSpace(redisConnection));
         services.AddWorkshop(settings);
 
         ConfigureKestrel(builder, settings);

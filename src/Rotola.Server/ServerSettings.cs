@@ -18,6 +18,12 @@ public sealed class ServerSettings
     /// <summary>The start of every Redis key this deployment writes.</summary>
     public string RedisKeyPrefix { get; set; } = "rotola:";
 
+    /// <summary>
+    /// Where the ranking is kept: "Memory" (in this process, loaded from the storage at start) or
+    /// "Redis" (shared by every process of the deployment; needs "ConnectionStrings:Redis").
+    /// </summary>
+    public string RankingStore { get; set; } = "Memory";
+
     /// <summary>Folder of the SQLite file (relative paths start at the content root). Default "data".</summary>
     public string DataDirectory { get; set; } = "data";
 

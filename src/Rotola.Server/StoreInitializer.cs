@@ -3,16 +3,18 @@ using System.Diagnostics;
 using Rotola.Server.Domain;
 using Rotola.Server.Ranking;
 using Rotola.Server.Storage;
+using StackExchange.Redis;
 
 namespace Rotola.Server;
 
 /// <summary>
 /// Opens the storage before the server takes its first request: checks its pages, migrates the
-/// schema, takes the stand-in key and loads the ranking. Any failure becomes one
-/// <see cref="ServerStartException"/> naming the storage and the cause.
+/// schema, takes the stand-in key and brings the ranking into agreement with the storage (loads
+/// the index, or checks and if need be rebuilds the shared ranking). Any failure becomes one
+/// <see cref="ServerStartException"/> naming the storage (or the shared ranking) and the cause.
 /// </summary>
 internal sealed partial class StoreInitializer(
-    IRotolaStore store, RankingIndex ranking, StandInNames standIns, ServerSettings settings, ILogger<StoreInitializer> log)
+    IRotolaStore store, IRanking ranking, StandInNames standIns, ServerSettings settings, ILogger<StoreInitializer> log)
     : IHostedLifecycleService, IDisposable
 {
     private readonly SemaphoreSlim _once = new(1, 1);
@@ -32,8 +34,12 @@ internal sealed partial class StoreInitializer(
                 await store.MigrateAsync(ct).ConfigureAwait(false);
                 int version = await store.GetSchemaVersionAsync(ct).ConfigureAwait(false);
                 standIns.UseKey(await store.GetOrCreateSecretAsync(StandInNames.KeyName, StandInNames.NewKey(), ct).ConfigureAwait(false));
-                await ranking.LoadAsync(store.ReadRankingAsync(ct), ct).ConfigureAwait(false);
-                LogReady(store.Kind, store.Location, version, ranking.Count, sw.ElapsedMilliseconds);
+                await ranking.LoadAsync(store, ct).ConfigureAwait(false);
+                LogReady(store.Kind, store.Location, version, await ranking.CountAsync(ct).ConfigureAwait(false), sw.ElapsedMilliseconds);
+            }
+            catch (Exception e) when (e is RedisException or RedisTimeoutException)
+            {
+                throw new ServerStartException($"The shared ranking on Redis cannot be loaded: {OneLine(e.Message)}", e);
             }
             catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or FormatException)
             {

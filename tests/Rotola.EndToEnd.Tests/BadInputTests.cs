@@ -28,6 +28,8 @@ public class BadInputTests
         { ["--input-map", Write("numbers.json", """{ "buttons": { "Submit": { "keys": [5] } } }""")], "numbers.json" },
         { ["--server", "not an address"], "Server:BaseAddress" },
         { ["--server", "ftp://127.0.0.1/"], "Server:BaseAddress" },
+        { ["--local-address", "localhost"], "LocalAddress" },
+        { ["--local-address", "127.0.1"], "LocalAddress" },
         { ["--config", "/nonexistent/rotola.json"], "/nonexistent/rotola.json" },
         { ["--config", Write("rotola.json", "{ \"Frames\": ")], "rotola.json" },
         { ["--width", "10"], "Window:Width" },

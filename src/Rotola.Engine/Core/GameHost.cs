@@ -26,7 +26,7 @@ public class GameHost : IDisposable
         Lookups = options.RecordLookups ? new LookupJournal() : null;
         Resources = new ResourceStore(options.ContentRoot, Components, Log) { Lookups = Lookups };
         Audio = new AudioMixer();
-        Web = new WebClient(Log);
+        Web = new WebClient(Log, options.LocalAddress);
         ThrowBehaviourErrors = options.ThrowBehaviourErrors;
     }
 
@@ -143,6 +143,12 @@ public class GameHost : IDisposable
     }
 
     internal void RequestScene(string name) => _requestedScene = name;
+
+    /// <summary>Raised when the game gives a named cue, with the frame it was given in (see <see cref="CuedInput"/>).</summary>
+    public event Action<string, long>? CueGiven;
+
+    /// <summary>Marks a moment of play by name (a match's start) for whatever input waits on it.</summary>
+    public void GiveCue(string name) => CueGiven?.Invoke(name, Time.FrameCount);
 
     internal void ReportBehaviourError(Component source, Exception e)
     {

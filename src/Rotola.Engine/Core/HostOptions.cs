@@ -48,6 +48,9 @@ public sealed class HostOptions
     /// <summary>Messages for the player about the program; the program may post to them before the host exists.</summary>
     public PlayerNotices Notices { get; init; } = new();
 
+    /// <summary>The address every outgoing connection of this device leaves from (see <see cref="SourceAddress"/>); null leaves it to the system.</summary>
+    public System.Net.IPAddress? LocalAddress { get; init; }
+
     /// <summary>Other settings the game reads (second web address, support e-mail, ...).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -18,19 +18,37 @@ public sealed class WebClient : IDisposable
     private readonly HttpClient _http;
     private readonly EngineLog _log;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The client owns the handler it makes (disposeHandler) and is disposed with this one.")]
     public WebClient(EngineLog log, HttpMessageHandler? handler = null)
+        : this(log, handler, null)
+    {
+    }
+
+    /// <summary>A client whose every request leaves from <paramref name="localAddress"/> (null: the system's choice).</summary>
+    public WebClient(EngineLog log, IPAddress? localAddress)
+        : this(log, null, localAddress)
+    {
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000", Justification = "The client owns the handler it makes (disposeHandler) and is disposed with this one.")]
+    private WebClient(EngineLog log, HttpMessageHandler? handler, IPAddress? localAddress)
     {
         _log = log;
-        _http = new HttpClient(handler ?? new SocketsHttpHandler
-        {
-            ConnectTimeout = TimeSpan.FromSeconds(4),
-            AutomaticDecompression = DecompressionMethods.All,
-        }, disposeHandler: true)
+        _http = new HttpClient(handler ?? Handler(localAddress), disposeHandler: true)
         {
             Timeout = DefaultTimeout,
             MaxResponseContentBufferSize = MaxBodyBytes,
         };
+    }
+
+    private static SocketsHttpHandler Handler(IPAddress? localAddress)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = TimeSpan.FromSeconds(4),
+            AutomaticDecompression = DecompressionMethods.All,
+        };
+        if (localAddress != null) handler.ConnectCallback = SourceAddress.ConnectFrom(localAddress);
+        return handler;
     }
 
     /// <summary>Percent-encodes a query value as a URI component: everything but letters, digits and "-._~".</summary>

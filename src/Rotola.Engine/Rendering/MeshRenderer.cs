@@ -7,18 +7,19 @@ public sealed class MeshRenderer : Component
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
 
-    [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private Material? _owned;
 
     /// <summary>
     /// Makes the material this renderer's own (a copy of the shared one, made once), so changing
-    /// its colour changes only this object.
+    /// its colour changes only this object. A material given to the renderer after that is shared
+    /// again, and is copied in turn.
     /// </summary>
     public Material OwnMaterial()
     {
-        if (!_ownsMaterial || Material == null)
+        if (_owned == null || !ReferenceEquals(Material, _owned))
         {
             Material = Material?.Clone() ?? new Material();
-            _ownsMaterial = true;
+            _owned = Material;
         }
         return Material;
     }

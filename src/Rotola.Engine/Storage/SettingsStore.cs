@@ -12,8 +12,8 @@ public sealed class SettingsStore
     private readonly SettingsFile _file;
     private readonly EngineLog _log;
     private readonly bool _savesRefused;
-    private readonly bool _scratch;
     private bool _refusalLogged;
+    private bool _inMemoryOnly;
 
     private SettingsStore(SettingsFile file, EngineLog log, SettingsReading reading)
     {
@@ -43,19 +43,15 @@ public sealed class SettingsStore
 
     internal static SettingsStore Open(SettingsFile file, EngineLog log) => new(file, log, SettingsReading.From(file, log));
 
-    private SettingsStore(SettingsStore original, Func<string, bool> keep)
-    {
-        _file = original._file;
-        _log = original._log;
-        _values = original._values.Where(v => keep(v.Key)).ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal);
-        _scratch = true;
-    }
-
     /// <summary>
     /// A store in memory only, starting with the values of this one whose keys <paramref name="keep"/>
     /// accepts: play that must not touch the device's progress writes there, and its saves write nothing.
     /// </summary>
-    public SettingsStore ScratchCopy(Func<string, bool> keep) => new(this, keep);
+    public SettingsStore ScratchCopy(Func<string, bool> keep) =>
+        new(_file, _log, new SettingsReading(_values.Where(v => keep(v.Key)).ToDictionary(v => v.Key, v => v.Value, StringComparer.Ordinal), null, false))
+        {
+            _inMemoryOnly = true,
+        };
 
     /// <summary>Writes this store's values whose keys <paramref name="keep"/> accepts into <paramref name="target"/> (unsaved there).</summary>
     public void CopyInto(SettingsStore target, Func<string, bool> keep)
@@ -64,6 +60,13 @@ public sealed class SettingsStore
         foreach (var (key, value) in _values)
             if (keep(key)) target._values[key] = value;
     }
+
+    /// <summary>
+    /// A copy that reads as this store does now and whose writes stay in memory: its saves write
+    /// nothing (play that keeps no progress, such as a match).
+    /// </summary>
+    public SettingsStore MemoryCopy() =>
+        new(_file, _log, new SettingsReading(new Dictionary<string, object>(_values), null, false)) { _inMemoryOnly = true };
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
@@ -89,11 +92,12 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Writes every value to the file. A failure is logged and the values stay in memory for the
-    /// next save. A store whose file could not be read or may not be written saves nothing (said once).
+    /// next save. A store whose file could not be read or may not be written saves nothing (said once);
+    /// a <see cref="MemoryCopy"/> saves nothing either.
     /// </summary>
     public void Save()
     {
-        if (_scratch) return;
+        if (_inMemoryOnly) return;
         if (_savesRefused)
         {
             if (!_refusalLogged) _log.Warn($"Settings are not saved to \"{_file.FilePath}\": it could not be read or may not be written");

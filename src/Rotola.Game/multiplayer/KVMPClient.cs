@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Rotola.Engine;
 
 namespace Rotola.Game;
 
@@ -26,11 +27,16 @@ public sealed class KVMPClient : IDisposable
     /// <summary>The host's port; the match link's own unless a setting names another.</summary>
     public int porta = LinkSettings.PortaPredefinita;
 
+    /// <summary>The local address the connection leaves from (the device's program setting); null leaves it to the system.</summary>
+    public IPAddress? indirizzoLocale;
+
     public string Connetti(string Saluto)
     {
         try
         {
-            mCL = new TcpClient { NoDelay = true };
+            mCL = indirizzoLocale != null ? new TcpClient(indirizzoLocale.AddressFamily) : new TcpClient();
+            mCL.NoDelay = true;
+            SourceAddress.Bind(mCL.Client, indirizzoLocale);
             Collega(mCL.Client, ipAdd, porta);
             netSTR = mCL.GetStream();
             netSTR.Write(Encoding.UTF8.GetBytes(Saluto + FineSaluto));

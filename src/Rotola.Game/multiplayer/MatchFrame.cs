@@ -19,6 +19,9 @@ public enum MatchFrameKind : byte
 
     /// <summary>A player's ball reached the target, after this many seconds of race.</summary>
     Arrivo = 5,
+
+    /// <summary>The host names the stage the match plays, before the countdown.</summary>
+    Stage = 6,
 }
 
 /// <summary>
@@ -74,6 +77,17 @@ public readonly record struct MatchFrame(MatchFrameKind Tipo, byte Giocatore, by
         var d = new byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(d, valore);
         return new MatchFrame(tipo, giocatore, d);
+    }
+
+    /// <summary>The host's announcement of the match's stage, its identifier in ASCII.</summary>
+    public static MatchFrame DiStage(string id) => new(MatchFrameKind.Stage, 0, System.Text.Encoding.ASCII.GetBytes(id));
+
+    /// <summary>The stage a frame announces, or null when it is no stage frame or names no stage a match may play.</summary>
+    public string? LeggiStage()
+    {
+        if (Tipo != MatchFrameKind.Stage || Dati.Length > MatchStage.LunghezzaMassima || Dati.Any(b => b > 0x7F)) return null;
+        var id = System.Text.Encoding.ASCII.GetString(Dati);
+        return MatchStage.BenScritto(id) ? id : null;
     }
 
     /// <summary>The number an event frame carries, or null when it is not a finite one.</summary>

@@ -72,6 +72,17 @@ public sealed class MatchRelay
         Diffondi(MatchFrame.Evento(tipo, 0, valore), escluso: -1);
     }
 
+    /// <summary>The stage the host named: set on the host by <see cref="AnnunciaStage"/>, on a client when the host's frame arrives.</summary>
+    public string? Stage { get; private set; }
+
+    /// <summary>On the host: names the match's stage to both clients.</summary>
+    public void AnnunciaStage(string id)
+    {
+        if (_host == null) return;
+        Stage = id;
+        Diffondi(MatchFrame.DiStage(id), escluso: -1);
+    }
+
     /// <summary>Race events heard in the last <see cref="Ricevi"/>: player, kind, seconds.</summary>
     public List<(int Giocatore, MatchFrameKind Tipo, float Valore)> Eventi { get; } = [];
 
@@ -118,6 +129,7 @@ public sealed class MatchRelay
         }
         if (f.Giocatore > 2) return;
         if (f.Tipo == MatchFrameKind.Posto && Numero < 0 && f.Giocatore is 1 or 2) Numero = f.Giocatore;
+        else if (f.Tipo == MatchFrameKind.Stage && f.Giocatore == 0) Stage ??= f.LeggiStage();
         else if (f.Tipo == MatchFrameKind.Uscita) _andati[f.Giocatore] = true;
         else if (f.LeggiValore() is { } v && (f.Tipo == MatchFrameKind.Arrivo || f.Giocatore == 0)) Eventi.Add((f.Giocatore, f.Tipo, v));
         else if (f.LeggiPosizione() is { } q) posizione(f.Giocatore, q);

@@ -32,4 +32,10 @@ public static class MultiplayerTexts
 
     public const string Vince =
         "Primo:|First:|Premier :|Primero:|Primeiro:|Erster:|Primul:|1位：|第一名：|1등:|Первый:";
+
+    public const string Arrivato =
+        "Al traguardo! Attendo gli altri|At the target! Waiting for the others|Arrivé ! J'attends les autres|¡En la meta! Esperando a los demás|Na meta! Aguardando os outros|Am Ziel! Warte auf die anderen|La țintă! Îi aștept pe ceilalți|ゴール！ほかのプレイヤーを待っています|到达目标！正在等待其他人|도착! 다른 플레이어를 기다리는 중|У цели! Жду остальных";
+
+    public const string StageMancante =
+        "Questo stage manca qui. Esc per tornare al menu|This stage is missing here. Esc for the menu|Ce niveau manque ici. Échap pour le menu|Este nivel falta aquí. Esc para el menú|Esta fase falta aqui. Esc para o menu|Dieses Level fehlt hier. Esc zum Menü|Acest nivel lipsește aici. Esc pentru meniu|このステージはここにありません。Escでメニューへ|这里缺少该关卡。按Esc返回菜单|이 스테이지가 여기에 없습니다. Esc로 메뉴로|Этого уровня здесь нет. Esc — в меню";
 }

@@ -4,17 +4,24 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// After the start signal: every device sends where its own ball is each frame; the other two
-/// balls follow what the link says, in the colours of the plan, as pictures only (no body, no
-/// collider), each in its own lane of depth, and a player who leaves is shown as gone while the
-/// others go on. The race itself is in <c>.Race.cs</c>.
+/// After the start signal: the host names the stage, every device loads it through the play
+/// controller of the scene ("QORCore") and plays its own ball there with its own pieces; each
+/// frame it sends where that ball is, and the other two balls follow what the link says, in the
+/// colours of the plan, as pictures only (no body, no collider), each in a lane of depth behind
+/// the player's own. A player who leaves is shown as gone while the others go on. The race
+/// itself is in <c>.Race.cs</c>.
 /// </summary>
 public sealed partial class QORMultiplayerV1
 {
-    /// <summary>Push of the arrow keys on the local ball, in newtons.</summary>
-    private const float Spinta = 6f;
+    /// <summary>How far behind the player's own ball (world z) the other two are drawn.</summary>
+    private static readonly float[] Corsie = [-0.35f, -0.7f];
 
     public Text? txtGiocatori;
+
+    /// <summary>The play controller of the scene, which loads and plays the match's stage.</summary>
+    [NonSerialized] public QORCoreMan? qorCore;
+
+    [NonSerialized] private bool _stageTentato;
 
     [NonSerialized] private MatchRelay? _relay;
     [NonSerialized] private readonly string?[] _nickPerPosto = new string?[2];
@@ -40,32 +47,68 @@ public sealed partial class QORMultiplayerV1
             SoloImmagine(palla);
         }
         MostraGiocatori();
-        DaiIlVia();
+        if (sonoHoste && _relay != null)
+        {
+            var stage = MatchStage.Scegli(Scene.Prefs);
+            _relay.AnnunciaStage(stage);
+            ApriStage(stage);
+            DaiIlVia();
+        }
     }
 
     private void GestisciPartita()
     {
         if (_relay == null) return;
-        if (mPallaRB != null)
+        if (StagePronto && mPallaRB != null)
         {
-            if (InCorsa) Spingi(mPallaRB);
             var v = mPallaRB.Velocity;
             _relay.Invia(new PosizionePalla(mPallaRB.Position.X, mPallaRB.Position.Y, mPallaRB.Rotation, v.X, v.Y, (float)Scene.Time.Time));
         }
         _relay.Ricevi(Posa);
+        if (!_stageTentato && _relay.Stage is { } annunciato) ApriStage(annunciato);
         GestisciCorsa();
         MostraGiocatori();
     }
 
-    private void Spingi(Rigidbody2D palla)
+    /// <summary>The match's stage is loaded and this device plays it.</summary>
+    public bool StagePronto => qorCore is { StageCaricato: true } && qorCore.StagePartita != null;
+
+    /// <summary>
+    /// Loads the named stage through the play controller, once. The lobby's plinth and target go
+    /// first (the stage's loading would merge the one into its scenery and take the other for its
+    /// target) and the lobby's own ball is put away: from here the stage's ball is the player's.
+    /// The stage's materials cover every ball, so the plan's colours are given again.
+    /// </summary>
+    private void ApriStage(string id)
     {
-        var asse = Scene.Input.GetAxis("Horizontal");
-        if (Scene.Input.GetKey(Key.LeftArrow)) asse -= 1f;
-        if (Scene.Input.GetKey(Key.RightArrow)) asse += 1f;
-        // World −x is screen-right for the stage camera.
-        // An impulse in proportion to the frame's time: a force would pile up over frames without a
-        // physics step, and a device drawing faster would push harder.
-        if (asse != 0f) palla.AddForce(new Vector2(-Spinta * Math.Clamp(asse, -1f, 1f) * Scene.Time.DeltaTime, 0f), ForceMode2D.Impulse);
+        _stageTentato = true;
+        foreach (var arredo in new[] { "Pedana", "mCyli" })
+            if (Scene.Find(arredo) is { } go) Scene.DestroyImmediate(go);
+        if (qorCore == null || !qorCore.CaricaStagePartita(id))
+        {
+            Scene.Log.Warn("Multiplayer: the match's stage " + id + " cannot be played here");
+            Stato(MultiplayerTexts.StageMancante);
+            return;
+        }
+        Scene.Log.Info("Multiplayer: the match plays stage " + id);
+        panelWInfo?.SetActive(false);
+        mPallaME?.SetActive(false);
+        mPallaME = qorCore.mPalla;
+        mPallaRB = qorCore.mPallaRB;
+        mCyli = qorCore.mCyli;
+        mStage = qorCore.mStage;
+        mStageProps = qorCore.mStageProps;
+        Colora(mPallaME, playerME.txtPallaCol);
+        Colora(mPallaP2, playerDX.txtPallaCol);
+        Colora(mPallaP3, playerSX.txtPallaCol);
+        var z = mPallaME?.Transform.Position.Z ?? 0f;
+        foreach (var (palla, corsia) in new[] { (mPallaP2, Corsie[0]), (mPallaP3, Corsie[1]) })
+        {
+            if (palla == null) continue;
+            palla.Transform.Position = new Vector3(palla.Transform.Position.X, palla.Transform.Position.Y, z + corsia);
+            // The same size as the stage's ball, as the others' balls are on their own devices.
+            if (mPallaME != null) palla.Transform.LocalScale = mPallaME.Transform.LocalScale;
+        }
     }
 
     /// <summary>The ball that shows player <paramref name="giocatore"/> of the link on this device.</summary>

@@ -88,7 +88,7 @@ public sealed partial class QORMultiplayerV1
     {
         Stato(MultiplayerTexts.SonoClient);
         sonoHoste = false;
-        playerME.TCP = new KVMPClient { ipAdd = host, porta = LinkSettings.Porta(Scene) };
+        playerME.TCP = new KVMPClient { ipAdd = host, porta = LinkSettings.Porta(Scene), indirizzoLocale = Scene.Host.Options.LocalAddress };
         if (playerME.TCP.Connetti(playerME.nick_ + Saluto) == "Connesso") Stato(MultiplayerTexts.Connesso);
     }
 

@@ -4,8 +4,10 @@ using Rotola.Engine;
 namespace Rotola.Game;
 
 /// <summary>
-/// The stage a match would be played on. Nothing calls it yet: no match names a stage, so
-/// "Livelli/" + <see cref="stageDaCaricare"/> names none and only the scene's own objects are bound.
+/// The multiplayer controller's own, reduced stage loading. A match plays its stage through the
+/// scene's play controller instead (see <c>ApriStage</c>), which has the pieces, forces and goal
+/// this one lacks; nothing calls this, so "Livelli/" + <see cref="stageDaCaricare"/> names none and
+/// only the scene's own objects are bound.
 /// </summary>
 public sealed partial class QORMultiplayerV1
 {

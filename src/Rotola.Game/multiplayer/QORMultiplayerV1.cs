@@ -131,6 +131,7 @@ public sealed partial class QORMultiplayerV1 : Behaviour, IDisposable
             Server.DownloadString(ServerQuery.Build("/lumo_GET_Uts.asp", ("idDisp", mID_))), Scene.Prefs, Scene.App.Device);
         GestionePannelliDefault();
         cronoOn = false;
+        qorCore ??= Scene.Find("QORCore")?.GetComponent<QORCoreMan>();
         // The other players' balls are pictures of what their devices say, from the first frame.
         SoloImmagine(Scene.Find("mPallaP2"));
         SoloImmagine(Scene.Find("mPallaP3"));

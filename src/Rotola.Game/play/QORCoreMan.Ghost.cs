@@ -45,7 +45,7 @@ public sealed partial class QORCoreMan
     /// <summary>A completion offers its path as the stage's best; a slower one leaves the kept ghost.</summary>
     private void ProponiCorsa()
     {
-        if (_corsa.Count == 0) return;
+        if (_corsa.Count == 0 || partita) return;
         try
         {
             Fantasmi.Proponi(CurrStageID, HashStage, new GhostPath(_corsa.ToArray()));

@@ -144,7 +144,7 @@ public sealed partial class QORCoreMan
     /// </summary>
     public void Riprova()
     {
-        if (panelOpts is { ActiveSelf: true }) return;
+        if (panelOpts is { ActiveSelf: true } || !TentativoConsentito) return;
         if (PausaAperta) ChiudiPausa();
         Paused = false;
         mReset(true);

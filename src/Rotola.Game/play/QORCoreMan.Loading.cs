@@ -27,7 +27,7 @@ public sealed partial class QORCoreMan
         }
         if (devMode)
         {
-            CurrStageID = StageGiocabile();
+            CurrStageID = _stagePartita ?? StageGiocabile();
             var mondo = StageIdentifier.Split(CurrStageID).World;
             if (mStage != null) DistruggiStageCaricato();
             if (StageCatalog.Chiuso(mondo, MonetePrese())) BakToMenu();

@@ -10,8 +10,8 @@ public sealed partial class QORCoreMan
     /// <summary>A bare controller for the progress summaries and the backup record: it reads only this store.</summary>
     public QORCoreMan(SettingsStore store) => _bareStore = store;
 
-    /// <summary>The device's settings store: the scene's, the one a bare instance was given, or a stage from outside's scratch copy.</summary>
-    public SettingsStore Prefs => _bareStore ?? _storeCondiviso ?? Scene.Prefs;
+    /// <summary>The device's settings store: the scene's, the one a bare instance was given, or a scratch copy (a stage from outside, a match).</summary>
+    public SettingsStore Prefs => _bareStore ?? _storeCondiviso ?? _storePartita ?? Scene.Prefs;
 
     public int MonetePrese() => ProgressSummaries.MonetePrese(Prefs);
 

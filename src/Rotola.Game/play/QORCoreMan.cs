@@ -157,6 +157,7 @@ public sealed partial class QORCoreMan : Behaviour
 
     public override void Start()
     {
+        if (partita) ApriPartita();
         linguaCorrente = (Lingua)(Prefs.GetInt(StoredKeys.Lingua) - 1);
         allWorlds_ = (string[])NomiMondi.Clone();
         caricaML();
@@ -168,7 +169,8 @@ public sealed partial class QORCoreMan : Behaviour
         txtTempoRim = Scene.Find("txtTempoRim")?.GetComponent<Text>();
         if (!devMode) Prefs.SetString(StoredKeys.CurrStageID, starStageId);
         mechMat = Scene.Resources.Load<Material>("Materiali/mechMat");
-        NextLvl(false);
+        if (partita) AttendiStagePartita();
+        else NextLvl(false);
     }
 
     public override void Update()

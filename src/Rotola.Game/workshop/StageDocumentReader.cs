@@ -56,6 +56,9 @@ public static class StageDocumentReader
             if (IsSky(child)) settings = settings with { Sky = SkyOf(child, settings.World) };
             else if (!IsDecoration(child)) parts.Add(Part(child, parts.Count + 1));
         }
+        // The game finds these by name: a second one would be a part the stage never uses.
+        foreach (var twice in parts.GroupBy(p => p.Kind).Where(g => StagePart.IsSingle(g.Key) && g.Count() > 1))
+            throw new StageDocumentException("the stage holds more than one " + PartNames.Of(twice.Key).ToLowerInvariant());
         return new StageDocument(SettingsBounds.Clamp(settings), parts.ToImmutable());
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
 using Rotola.Server.Domain;
+using Rotola.Server.Shared;
 
 namespace Rotola.Server.Http;
 
@@ -8,6 +9,8 @@ namespace Rotola.Server.Http;
 /// The per-client limits on what anonymous requests may cost: account requests, commands (every
 /// write), match-making polls, and device identifiers new to the server. A client is an IPv4
 /// address or an IPv6 /64. A refused request gets status 429 and the rate-limit answer (an account failure with its reason; to the other requests of the game any failure reads alike).
+/// With a Redis configured the budgets are spent there (<see cref="SharedLimits"/>), so a client
+/// spread over several processes has the budget it would have on one.
 /// </summary>
 internal static class ClientLimits
 {
@@ -15,17 +18,24 @@ internal static class ClientLimits
     public const string WritePolicy = "write";
     public const string MatchPolicy = "match";
     public const string UploadPolicy = "upload";
+    public const string NewDevicePolicy = "newdevice";
 
-    public static void AddClientLimits(this IServiceCollection services, ServerSettings settings)
+    public static void AddClientLimits(this IServiceCollection services, ServerSettings settings, bool shared)
     {
-        services.AddSingleton(_ => new NewDeviceLimiter(settings.NewDevicesPerWindow, TimeSpan.FromSeconds(settings.NewDevicesWindowSeconds)));
+        if (shared) services.AddSingleton<SharedLimits>();
+        var newDevices = new WindowBudget(settings.NewDevicesPerWindow, TimeSpan.FromSeconds(settings.NewDevicesWindowSeconds));
+        services.AddSingleton(sp => new NewDeviceLimiter(newDevices, sp.GetService<SharedLimits>()));
+        var account = new WindowBudget(settings.AccountRequestsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds));
+        var writes = new BucketBudget(settings.WritesPerMinute);
+        var polls = new BucketBudget(settings.MatchPollsPerMinute);
+        var uploads = new WindowBudget(settings.UploadsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds));
         services.AddRateLimiter(o =>
         {
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.AddPolicy(AccountPolicy, http => Window(http, settings.AccountRequestsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds)));
-            o.AddPolicy(WritePolicy, http => Bucket(http, settings.WritesPerMinute));
-            o.AddPolicy(MatchPolicy, http => Bucket(http, settings.MatchPollsPerMinute));
-            o.AddPolicy(UploadPolicy, http => Window(http, settings.UploadsPerWindow, TimeSpan.FromSeconds(settings.AccountWindowSeconds)));
+            o.AddPolicy(AccountPolicy, http => Partition(http, AccountPolicy, account));
+            o.AddPolicy(WritePolicy, http => Partition(http, WritePolicy, writes));
+            o.AddPolicy(MatchPolicy, http => Partition(http, MatchPolicy, polls));
+            o.AddPolicy(UploadPolicy, http => Partition(http, UploadPolicy, uploads));
             o.OnRejected = async (ctx, ct) =>
             {
                 var http = ctx.HttpContext;
@@ -37,42 +47,22 @@ internal static class ClientLimits
         });
     }
 
-    private static RateLimitPartition<string> Window(HttpContext http, int permits, TimeSpan window) =>
-        RateLimitPartition.GetFixedWindowLimiter(ClientAddress.PartitionOf(http), _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = Math.Max(1, permits),
-            Window = window,
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        });
-
-    /// <summary>A bucket of a minute's permits, refilled a little every second: bursts of a menu start pass, a flood does not.</summary>
-    private static RateLimitPartition<string> Bucket(HttpContext http, int perMinute) =>
-        RateLimitPartition.GetTokenBucketLimiter(ClientAddress.PartitionOf(http), _ => new TokenBucketRateLimiterOptions
-        {
-            TokenLimit = Math.Max(1, perMinute),
-            TokensPerPeriod = Math.Max(1, perMinute / 60),
-            ReplenishmentPeriod = TimeSpan.FromSeconds(perMinute >= 60 ? 1 : 60.0 / Math.Max(1, perMinute)),
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        });
+    private static RateLimitPartition<string> Partition(HttpContext http, string policy, ClientBudget budget)
+    {
+        var shared = http.RequestServices.GetService<SharedLimits>();
+        return RateLimitPartition.Get(ClientAddress.PartitionOf(http), client => shared is null ? budget.CreateLocal() : shared.For(policy, client, budget));
+    }
 }
 
 /// <summary>How many device identifiers new to the server one client may bring per window.</summary>
-internal sealed class NewDeviceLimiter(int permits, TimeSpan window) : IDisposable
+internal sealed class NewDeviceLimiter(WindowBudget budget, SharedLimits? shared) : IDisposable
 {
     private readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(client =>
-        RateLimitPartition.GetFixedWindowLimiter(client, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = Math.Max(1, permits),
-            Window = window,
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        }));
+        RateLimitPartition.Get(client, c => shared is null ? budget.CreateLocal() : shared.For(ClientLimits.NewDevicePolicy, c, budget)));
 
-    public bool TryAdmit(string client)
+    public async Task<bool> TryAdmitAsync(string client, CancellationToken ct)
     {
-        using var lease = _limiter.AttemptAcquire(client);
+        using var lease = await _limiter.AcquireAsync(client, 1, ct).ConfigureAwait(false);
         return lease.IsAcquired;
     }
 

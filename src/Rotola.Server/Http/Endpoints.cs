@@ -40,8 +40,8 @@ internal static class Endpoints
         Service(app, "/lumo_GET_Uts.asp", (g, r, ct) => g.PlayerRecordAsync(r, ct));
         Service(app, "/lumo_associaAcc.asp", (g, r, ct) => g.AssociateAsync(r, ct), ClientLimits.AccountPolicy);
         Service(app, "/lumo_GetBKD.asp", (g, r, ct) => g.RecoverAsync(r, ct), ClientLimits.AccountPolicy);
-        app.MapGet("/lumo_GET_ClsMax.asp", (HttpRequest r, GameService g) => Text(g.RankingCount(r)));
-        app.MapGet("/lumo_GET_Cls.asp", (HttpRequest r, GameService g) => Text(g.RankingPage(r)));
+        Service(app, "/lumo_GET_ClsMax.asp", (g, r, ct) => g.RankingCountAsync(r, ct));
+        Service(app, "/lumo_GET_Cls.asp", (g, r, ct) => g.RankingPageAsync(r, ct));
 
         // Flags.
         app.MapGet("/listaBandierineMini.asp", async (NewsContent news, CancellationToken ct) => Text(await news.FlagListAsync(ct)));

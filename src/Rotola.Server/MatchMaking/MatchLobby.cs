@@ -35,7 +35,7 @@ public sealed record LobbyLimits(
 /// capped (a poll past a cap answers "ERR!", which the game takes as "nothing changed"), a seat
 /// drops out when its device stops polling, and a match is kept for its lifetime only.
 /// </summary>
-public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
+public sealed class MatchLobby(TimeProvider time, LobbyLimits limits) : IMatchMaking
 {
     public const int PlayersPerMatch = 3;
     public const string Refused = "ERR!";
@@ -66,6 +66,12 @@ public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
     }
 
     public LobbyLimits Limits => limits;
+
+    public Task<PollResult> PollAsync(string deviceId, string address, CancellationToken ct = default) => Task.FromResult(Poll(deviceId, address));
+
+    public Task<MatchView?> PlanAsync(string deviceId, string address, CancellationToken ct = default) => Task.FromResult(Plan(deviceId, address));
+
+    public Task<(int Seats, int Matches)> HeldAsync(CancellationToken ct = default) => Task.FromResult(Held);
 
     /// <summary>A poll of the device: answers "OK!", "2!" or "3!" (players gathered, this one included), or "ERR!" when refused.</summary>
     public PollResult Poll(string deviceId, string address)
@@ -134,12 +140,6 @@ public sealed class MatchLobby(TimeProvider time, LobbyLimits limits)
             var others = m.Seats.Where(s => s != mine).Select(s => s.DeviceId).ToArray();
             return new MatchView(mine == m.Host, m.Host.Address, others[0], others[1]);
         }
-    }
-
-    /// <summary>Devices of the forming group, in joining order (stale ones included until the next poll).</summary>
-    public IReadOnlyList<string> Forming
-    {
-        get { lock (_gate) return _forming.Select(s => s.DeviceId).ToArray(); }
     }
 
     /// <summary>Seats and matches held now (for the limits' tests and the health of a loaded server).</summary>

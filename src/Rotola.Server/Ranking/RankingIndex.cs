@@ -17,7 +17,7 @@ public readonly record struct RankRow(string DeviceId, string ShownId, string Ni
 /// integers for a million players) and binary-searches inside one chunk.
 /// </summary>
 /// <param name="shownIdOf">What other players are shown of a device identifier; made once per ranked player, when a page first shows it.</param>
-public sealed class RankingIndex(Func<string, string> shownIdOf) : IDisposable
+public sealed class RankingIndex(Func<string, string> shownIdOf) : IRanking, IDisposable
 {
     internal const int MaxChunk = 1024;
     private const int LoadChunk = 512;
@@ -121,21 +121,6 @@ public sealed class RankingIndex(Func<string, string> shownIdOf) : IDisposable
         finally { _gate.ExitWriteLock(); }
     }
 
-    /// <summary>Changes what a row shows of a player (nickname and flag); the order does not depend on them.</summary>
-    public void UpdatePlayer(string deviceId, string nickname, int flag)
-    {
-        _gate.EnterWriteLock();
-        try
-        {
-            if (_byDevice.TryGetValue(deviceId, out var e))
-            {
-                e.Nickname = nickname;
-                e.Flag = flag;
-            }
-        }
-        finally { _gate.ExitWriteLock(); }
-    }
-
     /// <summary>The 1-based position of the device, or 0 when it is not ranked.</summary>
     public int PositionOf(string deviceId)
     {
@@ -179,6 +164,36 @@ public sealed class RankingIndex(Func<string, string> shownIdOf) : IDisposable
         }
         finally { _gate.ExitReadLock(); }
     }
+
+    ValueTask<int> IRanking.CountAsync(CancellationToken ct) => ValueTask.FromResult(Count);
+
+    ValueTask<RankingPage> IRanking.PageAsync(long offset, int size, string? deviceId, CancellationToken ct)
+    {
+        var (rows, count, position) = Page(offset, size, deviceId);
+        return ValueTask.FromResult(new RankingPage(rows, count, position));
+    }
+
+    ValueTask<RankStanding?> IRanking.FindAsync(string deviceId, CancellationToken ct)
+    {
+        _gate.EnterReadLock();
+        try
+        {
+            return ValueTask.FromResult<RankStanding?>(_byDevice.TryGetValue(deviceId, out var e)
+                ? new RankStanding(e.ToRow(shownIdOf), PositionLocked(deviceId))
+                : null);
+        }
+        finally { _gate.ExitReadLock(); }
+    }
+
+    ValueTask IRanking.ApplyAsync(RankedRow row, CancellationToken ct)
+    {
+        Apply(row);
+        return ValueTask.CompletedTask;
+    }
+
+    Task IRanking.LoadAsync(IRankingSource store, CancellationToken ct) => LoadAsync(store.ReadRankingAsync(ct), ct);
+
+    ValueTask<string?> IRanking.ProblemAsync(CancellationToken ct) => ValueTask.FromResult<string?>(null);
 
     /// <summary>Every row in order (tests and diagnostics).</summary>
     public RankRow[] Snapshot()

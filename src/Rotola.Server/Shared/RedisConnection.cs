@@ -27,6 +27,9 @@ public sealed class RedisConnection : IDisposable
 
     public IDatabase Database => _multiplexer.Value.GetDatabase();
 
+    /// <summary>False while Redis cannot be reached, so a caller with a fallback need not wait for a time-out.</summary>
+    public bool IsConnected => _multiplexer.Value.IsConnected;
+
     /// <summary>A key of this deployment: the prefix and the given name.</summary>
     public RedisKey Key(string name) => Prefix + name;
 

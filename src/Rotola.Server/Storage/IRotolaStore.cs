@@ -55,6 +55,13 @@ public sealed record RankedRow(
     long UpdatedMs,
     long Revision);
 
+/// <summary>
+/// What the ranking's rows add up to in the storage: which storage (a random name it keeps), how
+/// many rows and the sum of their revisions. A copy of the ranking that was built from this storage
+/// and given every stored change since shows the same three.
+/// </summary>
+public readonly record struct RankingStamp(string Origin, long Count, long RevisionSum);
+
 /// <summary>Counters of one player and application.</summary>
 public sealed record PlayerCounters(long AccessCount, long LastAccessMs, bool AppRegistered, IReadOnlyDictionary<string, long> Details);
 
@@ -62,7 +69,7 @@ public sealed record PlayerCounters(long AccessCount, long LastAccessMs, bool Ap
 /// The game server's storage. Every method is one transaction: it either stores all it carries or
 /// nothing. Implementations: <see cref="SqliteStore"/> (default) and <see cref="PostgresStore"/>.
 /// </summary>
-public interface IRotolaStore : IAsyncDisposable
+public interface IRotolaStore : IRankingSource, IAsyncDisposable
 {
     /// <summary>"sqlite" or "postgres".</summary>
     string Kind { get; }
@@ -131,6 +138,17 @@ public interface IRotolaStore : IAsyncDisposable
 
     /// <summary>The best <paramref name="count"/> verified records of a stage, fastest first (then fewer pieces, then earlier).</summary>
     Task<IReadOnlyList<VerifiedRecord>> ReadVerifiedBoardAsync(string stage, int count, CancellationToken ct = default);
+
+    /// <summary>The ranked row of the device as stored now, or null when it has no score.</summary>
+    Task<RankedRow?> FindRankedRowAsync(string deviceId, CancellationToken ct = default);
+
+}
+
+/// <summary>What a ranking reads of the storage to agree with it.</summary>
+public interface IRankingSource
+{
+    /// <summary>The count and revision sum of the ranked rows.</summary>
+    Task<RankingStamp> ReadRankingStampAsync(CancellationToken ct = default);
 
     /// <summary>Every ranked player, in ranking order.</summary>
     IAsyncEnumerable<RankedRow> ReadRankingAsync(CancellationToken ct = default);

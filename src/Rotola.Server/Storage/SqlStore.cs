@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Rotola.Server.Domain;
 
@@ -268,6 +269,9 @@ public abstract partial class SqlStore : IRotolaStore
                     "UPDATE players SET nickname = @n, flag = @f, language = @lang, reg_state = 2, updated_ms = @now WHERE id = @p",
                     ("n", account.Nickname), ("f", (long)account.Flag), ("lang", (long)language), ("now", nowMs), ("p", id)))
                     await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+                // The ranked row shows the nickname and flag: a new revision lets a shared ranking tell the newer row apart.
+                await using (var cmd = Command(c, tx, "UPDATE scores SET revision = revision + 1 WHERE player_id = @p", ("p", id)))
+                    await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
                 return AccountCreateResult.Created;
             }, ct).ConfigureAwait(false);
         }
@@ -327,17 +331,45 @@ public abstract partial class SqlStore : IRotolaStore
 
     // ---- ranking ----------------------------------------------------------------------------
 
+    public async Task<RankedRow?> FindRankedRowAsync(string deviceId, CancellationToken ct = default)
+    {
+        await using var conn = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null,
+            RankedRows + " WHERE p.device_id = @d", ("d", deviceId));
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await r.ReadAsync(ct).ConfigureAwait(false) ? RankedRowOf(r) : null;
+    }
+
+    public async Task<RankingStamp> ReadRankingStampAsync(CancellationToken ct = default)
+    {
+        string origin = await GetOrCreateSecretAsync(RankingOrigin, Guid.NewGuid().ToString("N"), ct).ConfigureAwait(false);
+        await using var conn = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(conn, null, "SELECT COUNT(*), COALESCE(SUM(revision), 0) FROM scores");
+        cmd.CommandTimeout = 600;
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        await r.ReadAsync(ct).ConfigureAwait(false);
+        return new RankingStamp(origin, Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The name of this storage that a copy of its ranking carries (not a secret; kept beside the secrets).</summary>
+    private const string RankingOrigin = "ranking-origin";
+
+    private const string RankedRows =
+        "SELECT p.id, p.device_id, p.nickname, p.flag, s.score, s.total_time, s.updated_ms, s.revision " +
+        "FROM scores s JOIN players p ON p.id = s.player_id";
+
+    private static RankedRow RankedRowOf(DbDataReader r) =>
+        new(r.GetInt64(0), r.GetString(1), r.GetString(2), Int(r, 3), r.GetDouble(4), r.GetDouble(5), r.GetInt64(6), r.GetInt64(7));
+
     public async IAsyncEnumerable<RankedRow> ReadRankingAsync([EnumeratorCancellation] CancellationToken ct = default)
     {
         await using var conn = await OpenAsync(ct).ConfigureAwait(false);
         await using var cmd = Command(conn, null,
-            "SELECT p.id, p.device_id, p.nickname, p.flag, s.score, s.total_time, s.updated_ms, s.revision " +
-            "FROM scores s JOIN players p ON p.id = s.player_id " +
-            "ORDER BY s.score DESC, s.total_time, s.updated_ms, s.player_id");
+            RankedRows + " ORDER BY s.score DESC, s.total_time, s.updated_ms, s.player_id");
         cmd.CommandTimeout = 600;
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         while (await r.ReadAsync(ct).ConfigureAwait(false))
-            yield return new RankedRow(r.GetInt64(0), r.GetString(1), r.GetString(2), Int(r, 3), r.GetDouble(4), r.GetDouble(5), r.GetInt64(6), r.GetInt64(7));
+            yield return RankedRowOf(r);
     }
 
     // ---- verified records -------------------------------------------------------------------

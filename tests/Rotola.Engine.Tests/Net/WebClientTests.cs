@@ -98,6 +98,40 @@ public class WebClientTests
         Assert.Equal("ciao|日本", Encoding.UTF8.GetString(waiter.Bytes!));
     }
 
+    [Fact]
+    public async Task Every_request_of_a_client_given_a_local_address_leaves_from_it()
+    {
+        using var server = new OneShotServer(r => r.RemoteEndPoint.Address.ToString());
+        using var web = new WebClient(new EngineLog(), IPAddress.Parse("127.0.0.3"));
+        Assert.Equal("127.0.0.3", web.GetBlocking(server.Url));
+        Assert.Equal("127.0.0.3", await web.GetTextAsync(server.Url.Replace("127.0.0.1", "localhost", StringComparison.Ordinal)));
+
+        // A host's web client follows the host's setting.
+        var dir = Directory.CreateTempSubdirectory("rotola-test-").FullName;
+        using var host = new HeadlessHost(new HostOptions { ContentRoot = dir, DataDirectory = dir, LocalAddress = IPAddress.Parse("127.0.0.4") });
+        Assert.Equal("127.0.0.4", host.Web.GetBlocking(server.Url));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.2", "127.0.0.2")]
+    [InlineData(" 10.1.2.3 ", "10.1.2.3")]
+    [InlineData("::1", "::1")]
+    [InlineData("", null)]
+    public void A_local_address_setting_reads_as_an_address_or_none(string text, string? expected)
+    {
+        Assert.True(SourceAddress.TryParse(text, out var address));
+        Assert.Equal(expected, address?.ToString());
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("127.0.1")]
+    [InlineData("localhost")]
+    [InlineData("127.0.0.256")]
+    [InlineData("127.0.0.2; rm")]
+    public void A_local_address_setting_that_is_not_an_address_is_refused(string text) =>
+        Assert.False(SourceAddress.TryParse(text, out _));
+
     private static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);
@@ -135,10 +169,17 @@ public class WebClientTests
         private readonly HttpListener _listener = new();
 
         public OneShotServer(string body)
+            : this(_ => body)
+        {
+        }
+
+        /// <summary>A server whose answer is made from each request (its peer, say).</summary>
+        public OneShotServer(Func<HttpListenerRequest, string> answer)
         {
             var port = FreePort();
             Url = $"http://127.0.0.1:{port}/t.asp";
             _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            _listener.Prefixes.Add($"http://localhost:{port}/");
             _listener.Start();
             _ = Task.Run(async () =>
             {
@@ -147,7 +188,7 @@ public class WebClientTests
                     HttpListenerContext ctx;
                     try { ctx = await _listener.GetContextAsync(); }
                     catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-                    var bytes = Encoding.UTF8.GetBytes(body);
+                    var bytes = Encoding.UTF8.GetBytes(answer(ctx.Request));
                     ctx.Response.ContentType = "text/plain; charset=utf-8";
                     await ctx.Response.OutputStream.WriteAsync(bytes);
                     ctx.Response.Close();

@@ -41,5 +41,12 @@ public class MaterialTests
         Assert.Equal(Vector4.One, shared.Color);
         Assert.Equal(0.1f, shared.GetFloat("_Glossiness"));
         Assert.Equal("stone", own.Name);
+
+        // Given a shared material again (a stage's loading dresses every renderer), it copies that one in turn.
+        a.Material = shared;
+        b.Material = shared;
+        a.OwnMaterial().SetColor("_Color", new Vector4(0, 0, 1, 1));
+        b.OwnMaterial().SetColor("_Color", new Vector4(0, 1, 0, 1));
+        Assert.Equal((new Vector4(0, 0, 1, 1), new Vector4(0, 1, 0, 1), Vector4.One), (a.Material!.Color, b.Material!.Color, shared.Color));
     }
 }

@@ -34,6 +34,27 @@ public sealed class SettingsStoreTests : IDisposable
         { "ключ|日本語\n", "a key with any characters" },
     };
 
+    [Fact]
+    public void A_memory_copy_reads_as_the_store_did_and_keeps_its_writes_from_the_store_and_the_file()
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("Lingua_", 3);
+        store.SetString("currStageID_", "1_4");
+        store.Save();
+        var before = File.ReadAllText(store.FilePath);
+
+        var copy = store.MemoryCopy();
+        Assert.Equal((3, "1_4"), (copy.GetInt("Lingua_"), copy.GetString("currStageID_")));
+        copy.SetInt("tentativi_2", 5);
+        copy.SetString("currStageID_", "1_3");
+        copy.DeleteKey("Lingua_");
+        copy.Save();
+
+        Assert.Equal((3, "1_4", 0), (store.GetInt("Lingua_"), store.GetString("currStageID_"), store.GetInt("tentativi_2")));
+        Assert.Equal(before, File.ReadAllText(store.FilePath));
+        Assert.Equal(5, copy.GetInt("tentativi_2"));
+    }
+
     [Theory]
     [MemberData(nameof(Values))]
     public void A_saved_value_reads_back_exactly_in_a_new_store(string key, object value)

@@ -36,6 +36,18 @@ public class LinkTests
     }
 
     [Fact]
+    public void A_client_given_a_local_address_reaches_the_host_from_that_address()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Any, 0);
+        listener.Start();
+        var from = System.Net.IPAddress.Parse("127.0.0.3");
+        using var client = new KVMPClient { porta = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port, indirizzoLocale = from };
+        Assert.Equal("Connesso", client.Connetti("Ann|Pronto"));
+        using var seen = listener.AcceptTcpClient();
+        Assert.Equal(from, ((System.Net.IPEndPoint)seen.Client.RemoteEndPoint!).Address);
+    }
+
+    [Fact]
     public void Two_clients_take_slots_in_order_and_both_get_the_start_signal()
     {
         using var host = Loopback.Host();

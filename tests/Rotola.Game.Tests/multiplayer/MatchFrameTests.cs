@@ -70,4 +70,38 @@ public class MatchFrameTests
         Assert.Null(new MatchFrame(MatchFrameKind.Posizione, 1, new byte[23]).LeggiPosizione());
         Assert.Null(new MatchFrame(MatchFrameKind.Uscita, 1, new byte[24]).LeggiPosizione());
     }
+
+    [Theory]
+    [InlineData("1_2", "1_2")]
+    [InlineData("2_8", "2_8")]
+    [InlineData("6_41", "6_41")]
+    [InlineData("6_42", null)]
+    [InlineData("7_43", null)]
+    [InlineData("1_8", null)]
+    [InlineData("0_0", null)]
+    [InlineData("01_2", null)]
+    [InlineData("1_02", null)]
+    [InlineData("1_", null)]
+    [InlineData("../1", null)]
+    [InlineData("1_2 ", null)]
+    [InlineData("1٢_2", null)]
+    public void A_stage_frame_names_only_a_stage_a_match_may_play_written_as_an_identifier(string id, string? read)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(id);
+        var frame = new MatchFrame(MatchFrameKind.Stage, 0, bytes);
+        Assert.Equal(read, frame.LeggiStage());
+        // It crosses the link like any frame, and is no position or event.
+        var got = new List<MatchFrame>();
+        Assert.True(new MatchFrameReader().Aggiungi(frame.ToArray(), got.Add));
+        Assert.Equal(read, Assert.Single(got).LeggiStage());
+        Assert.Null(frame.LeggiPosizione());
+        Assert.Null(frame.LeggiValore());
+    }
+
+    [Fact]
+    public void A_stage_frame_with_a_long_payload_names_nothing()
+    {
+        Assert.Null(new MatchFrame(MatchFrameKind.Stage, 0, new byte[MatchFrame.MassimoDati]).LeggiStage());
+        Assert.Equal("1_5", MatchFrame.DiStage("1_5").LeggiStage());
+    }
 }

@@ -38,7 +38,7 @@ public class MatchTests
             Assert.True(Loopback.Until(Anna.Frame, () => Anna.Core.mFase == Fase.attesaConferma));
             Assert.True(Loopback.Until(() => { Bea.Frame(); Cleo.Frame(); },
                 () => Bea.Core.mFase == Fase.attesaConferma && Cleo.Core.mFase == Fase.attesaConferma));
-            Assert.True(Loopback.Until(Round, () => All.All(s => s.Core.Relay!.Numero >= 0)));
+            Assert.True(Loopback.Until(Round, () => All.All(s => s.Core.Relay!.Numero >= 0 && s.Core.StagePronto)));
         }
 
         public MultiplayerScene[] All => [Anna, Bea, Cleo];
@@ -83,7 +83,9 @@ public class MatchTests
         // Another player's ball is a picture: nothing of it is in this device's physics.
         Assert.False(m.Bea.Host.Get<Collider2D>("mPallaP3").Enabled);
         Assert.False(m.Bea.Host.Get<Rigidbody2D>("mPallaP2").Enabled);
-        Assert.True(m.Bea.Host.Get<Rigidbody2D>("mPallaME").Enabled);
+        // The player's own ball is the stage's, a body of this device's physics.
+        Assert.Same(m.Bea.Host.Get<Rigidbody2D>("mPalla"), m.Bea.Core.mPallaRB);
+        Assert.True(m.Bea.Core.mPallaRB!.Enabled);
     }
 
     [Fact]
@@ -97,39 +99,103 @@ public class MatchTests
     }
 
     [Fact]
-    public void After_a_common_countdown_the_three_race_to_the_target_and_all_agree_on_the_order()
+    public void All_three_play_the_hosts_stage_through_the_play_controller_and_keep_no_progress()
     {
         using var m = new Match();
+        foreach (var s in m.All)
+        {
+            var play = s.Host.Get<QORCoreMan>("QORCore");
+            Assert.Equal("1_2", play.StagePartita);
+            Assert.Equal(2, play.mStageProps!.ID);
+            // Before the countdown is over Space starts nothing.
+            Assert.False(play.cronoOn);
+        }
+        m.Anna.Press(Key.Space);
+        m.Round();
+        m.Anna.Release(Key.Space);
+        m.Round();
+        Assert.False(m.Anna.Core.InCorsa);
+        Assert.False(m.Anna.Host.Get<QORCoreMan>("QORCore").cronoOn);
+        Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
+        Assert.All(m.All, s => Assert.True(s.Host.Get<QORCoreMan>("QORCore").cronoOn));
+        foreach (var s in m.All)
+        {
+            s.Host.Prefs.Save();
+            var stored = File.ReadAllText(s.Host.Prefs.FilePath);
+            Assert.DoesNotContain(StoredKeys.Tentativi, stored, StringComparison.Ordinal);
+            Assert.DoesNotContain(StoredKeys.CurrStageID, stored, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void After_a_common_countdown_the_three_race_the_stage_with_their_own_pieces_and_all_agree_on_the_order()
+    {
+        using var m = new Match();
+        // The same stage, three shipped ways through it: the early ramp is the fastest, the coin's detour the slowest.
+        m.Cleo.PlaysInRace("1_2", "ramp-early");
+        m.Anna.PlaysInRace("1_2", "ramp-late");
+        m.Bea.PlaysInRace("1_2", "second-ramp-coin");
         Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
         Assert.All(m.All, s => Assert.False(s.Core.CorsaFinita));
-        var target = m.Anna.Host.Get("mCyli").Transform.Position.X;
-        foreach (var who in new[] { m.Cleo, m.Anna, m.Bea })
-        {
-            Place(who, new Vector2(target, 0.3f));
-            Assert.True(Until(m, () => who.Core.Classifica.TempoDi(who.Core.Relay!.Numero) != null));
-            m.Round();
-        }
         Assert.True(Until(m, () => m.All.All(s => s.Core.CorsaFinita)));
         foreach (var s in m.All)
         {
             Assert.Equal([1, 0, 2], s.Core.Classifica.Ordine);
             Assert.True(s.Host.Get("KVCanvasMP/PanelOver").ActiveSelf);
+            Assert.False(s.Host.Get<QORCoreMan>("QORCore").panelOver!.ActiveSelf);
             Assert.StartsWith("1. Cleo01", s.Core.txtClassifica!.Value, StringComparison.Ordinal);
+            // Each ran with a piece of its own, placed by its own controller.
+            Assert.True(s.Host.Get<QORCoreMan>("QORCore").cPzzUsati > 0);
         }
         Assert.Equal("Primo: Cleo01", m.Bea.Tip);
+    }
+
+    [Fact]
+    public void A_player_whose_attempt_fails_retries_on_the_stage_and_still_arrives_while_the_race_time_runs_on()
+    {
+        using var m = new Match();
+        m.Bea.PlaysInRace("1_2", "ramp-early");
+        m.Cleo.PlaysInRace("1_2", "ramp-late");
+        Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
+        // Anna drops no ramp: her ball cannot climb the step and the attempt ends.
+        var anna = m.Anna.Host.Get<QORCoreMan>("QORCore");
+        Assert.True(Until(m, () => !anna.cronoOn));
+        Assert.False(anna.bReach);
+        Assert.True(Until(m, () => m.Bea.Core.Classifica.TempoDi(m.Bea.Core.Relay!.Numero) != null));
+        Assert.False(m.Anna.Core.CorsaFinita);
+        Tap(m, m.Anna, Key.Space);
+        Assert.True(anna.cronoOn);
+        for (var f = 0; f < 228; f++) m.Round();
+        Tap(m, m.Anna, Key.Q);
+        Assert.True(Until(m, () => m.All.All(s => s.Core.CorsaFinita)));
+        foreach (var s in m.All)
+        {
+            Assert.Equal([m.Bea.Core.Relay!.Numero, m.Cleo.Core.Relay!.Numero, 0], s.Core.Classifica.Ordine);
+            // Her time counts from the common start, the failed attempt included.
+            Assert.True(s.Core.Classifica.TempoDi(0) > 10f);
+        }
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next, as a player's tap.</summary>
+    private static void Tap(Match m, MultiplayerScene who, Key key)
+    {
+        who.Press(key);
+        m.Round();
+        who.Release(key);
+        m.Round();
     }
 
     [Fact]
     public void A_player_who_leaves_mid_race_does_not_hold_up_the_end()
     {
         using var m = new Match();
+        m.Anna.PlaysInRace("1_2", "ramp-early");
+        m.Cleo.PlaysInRace("1_2", "ramp-late");
         Assert.True(Until(m, () => m.All.All(s => s.Core.InCorsa)));
         m.Bea.Core.Dispose();
-        var target = m.Anna.Host.Get("mCyli").Transform.Position.X;
-        Place(m.Anna, new Vector2(target, 0.3f));
-        Place(m.Cleo, new Vector2(target, 0.3f));
         Assert.True(Until(m, () => m.Anna.Core.CorsaFinita && m.Cleo.Core.CorsaFinita));
         Assert.Contains("Bea001   —", m.Anna.Core.txtClassifica!.Value);
+        Assert.StartsWith("1. Anna01", m.Cleo.Core.txtClassifica!.Value, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -47,6 +47,30 @@ internal sealed class MultiplayerScene : IDisposable
 
     public void Press(Key key) => _input.Queue(i => i.SetKey(key, true));
 
+    public void Release(Key key) => _input.Queue(i => i.SetKey(key, false));
+
+    /// <summary>
+    /// Plays a shipped solution of <paramref name="stage"/> in the race: its presses after the
+    /// attempt's start (the release of Space), as many frames after the race's start cue.
+    /// </summary>
+    public void PlaysInRace(string stage, string solution)
+    {
+        var path = Path.Combine(TestHosts.ContentRoot, "resources", StageCatalog.PercorsoMenu(stage) + ".solutions", solution + ".txt");
+        var script = InputScript.Load(path);
+        var start = script.Events.First(e => e.Kind == InputEventKind.Key && e.Key == Key.Space && e.Edge == InputEdge.Up).Frame;
+        var race = new InputScript(script.Events.Where(e => e.Frame > start).Select(e => e with { Frame = e.Frame - start }));
+        Host.InputSource = new BothInputs(_input, new CuedInput(race, Host, QORMultiplayerV1.CueCorsa));
+    }
+
+    private sealed class BothInputs(IInputSource first, IInputSource second) : IInputSource
+    {
+        public void Fill(InputState input, long frame)
+        {
+            first.Fill(input, frame);
+            second.Fill(input, frame);
+        }
+    }
+
     /// <summary>Requests of one path made so far.</summary>
     public int Asked(string path) => Server.Requests.Count(r => ScriptedServer.Path(r.Request) == path);
 

@@ -70,6 +70,7 @@ public class StageDocumentFileTests
         { "a part the editor does not make", """{"type": "GameObject", "components": [{"type": "StageProps"}], "children": [{"name": "Strano", "components": [{"type": "KVCreditsCorrector"}]}]}""" },
         { "a vector that is not one", """{"type": "GameObject", "components": [{"type": "StageProps"}], "children": [{"name": "mPalla", "transform": {"position": [1]}}]}""" },
         { "a number that is not one", """{"type": "GameObject", "components": [{"type": "StageProps"}], "children": [{"name": "mPalla", "transform": {"position": ["a", 1, 0]}}]}""" },
+        { "two balls", """{"type": "GameObject", "components": [{"type": "StageProps"}], "children": [{"name": "mPalla"}, {"name": "mPalla"}]}""" },
         { "too large", "{\"type\": \"GameObject\", \"pad\": \"" + new string('x', StageDocumentReader.MaxBytes) + "\"}" },
     };
 

@@ -4,28 +4,41 @@ using Rotola.Server.MatchMaking;
 using Rotola.Server.Tests.Support;
 using static Rotola.Server.Tests.Support.TestApp;
 
-namespace Rotola.Server.Tests;
+namespace Rotola.Server.Tests.MatchMaking;
 
-/// <summary>Match-making and the match plan.</summary>
+/// <summary>Match-making and the match plan: every rule, on the lobby in the process and on the one in Redis.</summary>
 public sealed class MatchMakingTests : IAsyncLifetime
 {
     private TestApp _app = null!;
 
-    public async Task InitializeAsync() => _app = await StartAsync();
+    /// <summary>The server with the given lobby kind ("memory" or "redis", on a key prefix of its own).</summary>
+    internal static Task<TestApp> StartLobby(string lobby, IDictionary<string, string?>? settings = null) =>
+        StartAsync(settings: lobby == "redis" ? SharedRedis.Settings(SharedRedis.NewPrefix(), settings) : settings);
 
-    public async Task DisposeAsync() => await _app.DisposeAsync();
+    private async Task Start(string lobby, IDictionary<string, string?>? settings = null) => _app = await StartLobby(lobby, settings);
+
+    private IMatchMaking Lobby => _app.App.Services.GetRequiredService<IMatchMaking>();
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        if (_app is not null) await _app.DisposeAsync();
+    }
 
     private Task<string> Poll(string id, string ip) => _app.Text("/MP/MaMa.asp" + Q(("idDisp", id)), ip);
 
     private Task<string> Plan(string id, string ip) => _app.Text("/MP/pianoMaMa.asp" + Q(("idDisp", id)), ip);
 
     /// <summary>A device the server knows (match-making takes no others).</summary>
-    private async Task<string> Known(TestApp? app = null)
+    private static async Task<string> Known(TestApp app)
     {
         string id = Game.NewDeviceId();
-        Assert.Equal("OK!", await (app ?? _app).Text("/lumo_NEW_Ute.Asp" + Q(("idDisp", id))));
+        Assert.Equal("OK!", await app.Text("/lumo_NEW_Ute.Asp" + Q(("idDisp", id))));
         return id;
     }
+
+    private Task<string> Known() => Known(_app);
 
     /// <summary>The plan as <c>GestisciCaricaPlyers</c> reads it; fails when the game would not accept it.</summary>
     private static (string P0, string[] First, string[] Second) ReadPlan(string plan, CultureInfo culture)
@@ -56,9 +69,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         return (p[0], p[1].Split('|'), p[2].Split('|'));
     }
 
-    [Fact]
-    public async Task Three_devices_are_gathered_the_first_hosts_and_its_partners_learn_it_once_the_host_has_its_plan()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task Three_devices_are_gathered_the_first_hosts_and_its_partners_learn_it_once_the_host_has_its_plan(string lobby)
     {
+        await Start(lobby);
         string host = await Known(), c1 = await Known(), c2 = await Known();
         await _app.Text(AccountTests.Associate(c1, "Clientone", flag: 3, lingua: 4));
 
@@ -109,9 +123,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("127.0.0.21", (await Plan(n3, "127.0.0.23")).Split('#')[0]);
     }
 
-    [Fact]
-    public async Task A_device_that_stopped_polling_is_neither_host_nor_partner()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task A_device_that_stopped_polling_is_neither_host_nor_partner(string lobby)
     {
+        await Start(lobby);
         string a = await Known(), b = await Known(), c = await Known(), d = await Known();
         Assert.Equal("OK!", await Poll(a, "127.0.0.31"));
         Assert.Equal("2!", await Poll(b, "127.0.0.32"));
@@ -129,9 +144,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("OK!", await Poll(a, "127.0.0.31"));
     }
 
-    [Fact]
-    public async Task A_host_that_never_fetches_its_plan_is_replaced()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task A_host_that_never_fetches_its_plan_is_replaced(string lobby)
     {
+        await Start(lobby);
         string h = await Known(), p1 = await Known(), p2 = await Known(), p3 = await Known();
         await Poll(h, "127.0.0.41");
         await Poll(p1, "127.0.0.42");
@@ -153,9 +169,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("ERR!", await Plan(h, "127.0.0.41"));
     }
 
-    [Fact]
-    public async Task A_seat_stays_at_the_address_it_joined_from_and_a_plan_goes_only_to_its_members_there()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task A_seat_stays_at_the_address_it_joined_from_and_a_plan_goes_only_to_its_members_there(string lobby)
     {
+        await Start(lobby);
         string a = await Known(), b = await Known(), c = await Known(), stranger = await Known();
         Assert.Equal("OK!", await Poll(a, "127.0.0.51"));
         // Someone who learnt a's identifier polls with it from elsewhere: refused, and a's seat neither moves nor is refreshed.
@@ -171,9 +188,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("127.0.0.51", (await Plan(b, "127.0.0.52")).Split('#')[0]);
     }
 
-    [Fact]
-    public async Task A_device_that_played_its_plan_looks_for_a_new_match_and_old_matches_expire()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task A_device_that_played_its_plan_looks_for_a_new_match_and_old_matches_expire(string lobby)
     {
+        await Start(lobby);
         string a = await Known(), b = await Known(), c = await Known();
         await Poll(a, "127.0.0.61");
         await Poll(b, "127.0.0.62");
@@ -186,9 +204,10 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("OK!", await Poll(b, "127.0.0.62"));  // a is stale by now; b starts again
     }
 
-    [Fact]
-    public async Task IPv6_and_mapped_addresses_are_given_as_the_server_saw_them()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task IPv6_and_mapped_addresses_are_given_as_the_server_saw_them(string lobby)
     {
+        await Start(lobby);
         string a = await Known(), b = await Known(), c = await Known();
         await Poll(a, "::ffff:127.0.0.71");
         await Poll(b, "::1");
@@ -197,11 +216,12 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("127.0.0.71", (await Plan(b, "::1")).Split('#')[0]);
     }
 
-    [Fact]
-    public async Task Unknown_devices_and_malformed_identifiers_are_refused()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task Unknown_devices_and_malformed_identifiers_are_refused(string lobby)
     {
+        await Start(lobby);
         Assert.Equal("ERR!", await Poll(Game.NewDeviceId(), "127.0.0.81"));
-        Assert.Empty(_app.App.Services.GetRequiredService<MatchLobby>().Forming);
+        Assert.Equal(0, (await Lobby.HeldAsync()).Seats);
         foreach (string bad in new[] { "", "a b", "x|y", "x#y", new string('a', 65), "é" })
         {
             Assert.Equal("ERR!", await _app.Text("/MP/MaMa.asp" + Q(("idDisp", bad))));
@@ -210,28 +230,28 @@ public sealed class MatchMakingTests : IAsyncLifetime
         Assert.Equal("ERR!", await _app.Text("/MP/MaMa.asp?idDisp=a&idDisp=b"));
     }
 
-    [Fact]
-    public async Task Seats_are_bounded_per_address_and_in_all()
+    [Theory, MemoryLobby, RedisLobby]
+    public async Task Seats_are_bounded_per_address_and_in_all(string lobby)
     {
-        await using var app = await StartAsync(settings: new Dictionary<string, string?>
+        await Start(lobby, new Dictionary<string, string?>
         {
             ["Rotola:MatchSeatsPerAddress"] = "2",
             ["Rotola:MaxMatchSeats"] = "4",
         });
+        var app = _app;
         var ids = new List<string>();
-        for (int i = 0; i < 6; i++) ids.Add(await Known(app));
-        var lobby = app.App.Services.GetRequiredService<MatchLobby>();
+        for (int i = 0; i < 6; i++) ids.Add(await Known());
         Assert.Equal("OK!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[0])), "127.0.0.91"));
         Assert.Equal("2!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[1])), "127.0.0.91"));
         Assert.Equal("ERR!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[2])), "127.0.0.91")); // a third from one address
-        Assert.Equal(2, lobby.Held.Seats);
+        Assert.Equal(2, (await Lobby.HeldAsync()).Seats);
 
         // Spread over addresses, whoever polls is not fresh enough to gather (the clock stands): four seats, then no more.
         app.Time.Advance(TimeSpan.FromSeconds(4));
         Assert.Equal("2!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[2])), "127.0.0.92"));
         Assert.Equal("2!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[3])), "127.0.0.93"));
-        Assert.Equal(4, lobby.Held.Seats);
+        Assert.Equal(4, (await Lobby.HeldAsync()).Seats);
         Assert.Equal("ERR!", await app.Text("/MP/MaMa.asp" + Q(("idDisp", ids[4])), "127.0.0.94"));
-        Assert.Equal(4, lobby.Held.Seats);
+        Assert.Equal(4, (await Lobby.HeldAsync()).Seats);
     }
 }
