@@ -165,7 +165,8 @@ public sealed class TestApp : IAsyncDisposable
         await App.StopAsync();
         await App.DisposeAsync();
         if (_pg is not null) await _pg.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        // The store closed its own pooled connections as the app let go of it; clearing every pool here would
+        // close those of the apps other tests run beside this one (and with them their journal files).
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }
