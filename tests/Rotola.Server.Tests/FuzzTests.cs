@@ -35,6 +35,11 @@ public sealed class FuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         ("/MP/MaMa.asp", ["idDisp"]),
         ("/MP/pianoMaMa.asp", ["idDisp"]),
         ("/health", []),
+        ("/workshop/list", ["order", "page", "id"]),
+        ("/workshop/stage", ["n", "id"]),
+        ("/workshop/rate", ["n", "id", "stars"]),
+        ("/workshop/withdraw", ["n", "id"]),
+        ("/workshop/records", ["n"]),
     ];
 
     private static readonly string[] Hostile =

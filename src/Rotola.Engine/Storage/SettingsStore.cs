@@ -62,6 +62,14 @@ public sealed class SettingsStore
     /// </summary>
     public SettingsStore ScratchCopy(Func<string, bool> keep) => new(this, keep);
 
+    /// <summary>Writes this store's values whose keys <paramref name="keep"/> accepts into <paramref name="target"/> (unsaved there).</summary>
+    public void CopyInto(SettingsStore target, Func<string, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        foreach (var (key, value) in _values)
+            if (keep(key)) target._values[key] = value;
+    }
+
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
     public void SetInt(string key, int value) => _values[key] = value;

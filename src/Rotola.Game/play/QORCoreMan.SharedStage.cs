@@ -40,9 +40,18 @@ public sealed partial class QORCoreMan
     private bool TornaDaStageCondiviso()
     {
         if (_condiviso is not { } offerta || !Scene.Host.HasScene(offerta.ReturnScene)) return false;
+        RiportaOpzioni();
         Tempo.TimeScale = 1f;
         Scene.LoadScene(offerta.ReturnScene);
         return true;
+    }
+
+    /// <summary>The options the player set during the stage are the device's: they go back to its store, saved.</summary>
+    private void RiportaOpzioni()
+    {
+        if (_storeCondiviso == null) return;
+        _storeCondiviso.CopyInto(Scene.Prefs, key => key.StartsWith("opt", StringComparison.Ordinal));
+        Scene.Prefs.Save();
     }
 
     /// <summary>Options, language and device keys; per-stage keys end with the stage's number and stay behind.</summary>

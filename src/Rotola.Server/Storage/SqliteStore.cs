@@ -225,7 +225,8 @@ public sealed class SqliteStore : SqlStore
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Only this file's pooled connections: another store of the process (a test beside it) keeps its own.
+        using (var own = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(own);
         _writeGate.Dispose();
         return ValueTask.CompletedTask;
     }

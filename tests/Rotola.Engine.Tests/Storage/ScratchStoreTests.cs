@@ -1,6 +1,6 @@
 namespace Rotola.Engine.Tests.Storage;
 
-/// <summary>A scratch copy of the store starts with the kept values, takes writes, and never reaches the file or the original.</summary>
+/// <summary>A scratch copy of the store starts with the kept values, takes writes, and never reaches the file or the original unless told to.</summary>
 public sealed class ScratchStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -25,6 +25,11 @@ public sealed class ScratchStoreTests : IDisposable
         Assert.Equal("kept away", store.GetString("Completato_3"));
         Assert.Equal(before, File.ReadAllText(store.FilePath));
         Assert.Equal(1, SettingsStore.Open(_folder.Path, _log).GetInt("opt_"));
+
+        // What the caller chooses to keep goes back; the rest stays in the scratch copy.
+        scratch.CopyInto(store, key => key.StartsWith("opt", StringComparison.Ordinal));
+        Assert.Equal(2, store.GetInt("opt_"));
+        Assert.Equal("kept away", store.GetString("Completato_3"));
     }
 
     public void Dispose() => _folder.Dispose();

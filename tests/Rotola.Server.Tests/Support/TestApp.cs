@@ -143,7 +143,8 @@ public sealed class TestApp : IAsyncDisposable
             : new NpgsqlConnection(Pg!.ConnectionString);
         await conn.OpenAsync();
         var sb = new StringBuilder();
-        foreach (string table in new[] { "schema_version", "players", "accounts", "app_links", "details", "system_info", "scores", "backups" })
+        foreach (string table in new[] { "schema_version", "players", "accounts", "app_links", "details", "system_info", "scores", "backups",
+                     "shared_stages", "shared_stage_plays", "shared_stage_ratings", "shared_stage_records" })
         {
             await using var cmd = conn.CreateCommand();
             cmd.CommandText = $"SELECT * FROM {table} ORDER BY 1";
@@ -164,7 +165,8 @@ public sealed class TestApp : IAsyncDisposable
         await App.StopAsync();
         await App.DisposeAsync();
         if (_pg is not null) await _pg.DisposeAsync();
-        SqliteConnection.ClearAllPools();
+        // The store closed its own pooled connections as the app let go of it; clearing every pool here would
+        // close those of the apps other tests run beside this one (and with them their journal files).
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }

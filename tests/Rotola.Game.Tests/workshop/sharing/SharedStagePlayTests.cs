@@ -66,6 +66,19 @@ public class SharedStagePlayTests
     }
 
     [Fact]
+    public void Options_set_during_a_shared_stage_stay_the_devices_and_its_progress_does_not()
+    {
+        using var game = OpenShared(StageDocuments.Bytes(StageDocuments.Small));
+        game.Core.Prefs.SetInt(StoredKeys.OptOmbre, 1);
+        game.Core.Prefs.SetInt("Completato_3", 1);
+        game.Button("B");
+        Assert.Equal(Browser, game.Host.Scene!.Name);
+        Assert.Equal(1, game.Prefs.GetInt(StoredKeys.OptOmbre));
+        Assert.Equal(0, game.Prefs.GetInt("Completato_3"));
+        Assert.Contains(StoredKeys.OptOmbre, File.ReadAllText(game.Prefs.FilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_offer_is_taken_once_so_the_next_start_plays_the_stored_stage()
     {
         using var game = OpenShared(StageDocuments.Bytes(StageDocuments.Small));
