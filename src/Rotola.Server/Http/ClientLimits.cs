@@ -47,7 +47,8 @@ internal static class ClientLimits
         });
     }
 
-    private static RateLimitPartition<string> Partition(HttpContext http, string policy, ClientBudget budget)
+    /// <summary>The client's partition of a policy: its own limiter here, or its budget in Redis when one is shared.</summary>
+    internal static RateLimitPartition<string> Partition(HttpContext http, string policy, ClientBudget budget)
     {
         var shared = http.RequestServices.GetService<SharedLimits>();
         return RateLimitPartition.Get(ClientAddress.PartitionOf(http), client => shared is null ? budget.CreateLocal() : shared.For(policy, client, budget));
