@@ -39,7 +39,8 @@ public sealed partial class WorkshopEditor
             Lega(Canvas + "/Proprieta/Campo" + campo, campo, _campiParte, CampoParte);
         foreach (var campo in EditorFields.Settings)
             Lega(Canvas + "/PanelImpostazioni/Finestra/Campo" + campo, campo, _campiStage, CampoStage);
-        if (_tasti != null) _tasti.Value = EditorHud.Keys;
+        if (_tasti != null) _tasti.Value = EditorHud.Keys(Lingua);
+        foreach (var (percorso, testo) in EditorTexts.Didascalie) Scrivi(Testo(Canvas + "/" + percorso), Dire(testo));
     }
 
     private void Lega(string path, string campo, Dictionary<string, InputField> campi, Action<string, string> scritto)
@@ -59,7 +60,7 @@ public sealed partial class WorkshopEditor
     {
         if (campo == "File")
         {
-            if (!Session.Rename(testo.Trim())) Messaggio("A file name is letters, digits, _ and - (at most 40)");
+            if (!Session.Rename(testo.Trim())) Messaggio(Dire(EditorTexts.NomeFile));
         }
         else if (EditorFields.Edit(Session.Document.Settings, campo, testo) is { } nuove) Session.ChangeSettings(_ => nuove);
         CompilaImpostazioni();
@@ -70,12 +71,12 @@ public sealed partial class WorkshopEditor
     private void AggiornaHud()
     {
         var s = Session;
-        Scrivi(_nome, EditorHud.Title(s));
+        Scrivi(_nome, EditorHud.Title(s, Lingua));
         var avviso = Time.RealTime < _messaggioFino;
         if (_avviso != null && _avviso.ActiveSelf != avviso) _avviso.SetActive(avviso);
         Scrivi(_azione, avviso ? _messaggio : "");
-        Scrivi(_stato, EditorHud.Status(s));
-        Scrivi(_selezione, EditorHud.Selection(s));
+        Scrivi(_stato, EditorHud.Status(s, Lingua));
+        Scrivi(_selezione, EditorHud.Selection(s, Lingua));
         for (var i = 0; i < _tavolozza.Count; i++) _tavolozza[i].Color = EditorSession.Palette[i] == s.Tool ? PezzoScelto : Pezzo;
         CompilaCampiParte();
     }
@@ -119,8 +120,8 @@ public sealed partial class WorkshopEditor
     {
         var s = Session.Document.Settings;
         foreach (var (campo, field) in _campiStage) field.SetTextWithoutNotify(EditorFields.Show(s, campo, Session.Name));
-        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttTipo/TipoTesto"), "Type: " + s.Type + "  (click)");
-        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttAzione/AzioneTesto"), "Action: " + s.Action + "  (click)");
+        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttTipo/TipoTesto"), Dire(EditorTexts.Tipo, s.Type));
+        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttAzione/AzioneTesto"), Dire(EditorTexts.Azione, s.Action));
     }
 
     private void MostraImpostazioni(bool aperte)
@@ -138,6 +139,12 @@ public sealed partial class WorkshopEditor
         _messaggioFino = Time.RealTime + 6f;
         Scene.Log.Info("Workshop: " + testo);
     }
+
+    /// <summary>The stored language, read as the HUD draws so a change in the menu shows at once.</summary>
+    private KVGestoreMultiLingua.Lingua Lingua => StoredLanguage.Of(Prefs);
+
+    /// <summary>A text of the editor's in the stored language.</summary>
+    private string Dire(string packed, params object[] values) => EditorTexts.In(Lingua, packed, values);
 
     private Text? Testo(string path) => Scene.Find(path)?.GetComponent<Text>();
 

@@ -21,18 +21,18 @@ public sealed partial class WorkshopEditor
         var soluzione = Path.Combine(Cartella.SolutionsOf(Session.Name), SoluzioneProva + ".txt");
         if (!File.Exists(stage) || !File.Exists(soluzione))
         {
-            Messaggio("Test-play the stage to its target first: a stage is shared only with its solution");
+            Messaggio(Dire(EditorTexts.ProvaPrima));
             return;
         }
         var documento = File.ReadAllBytes(stage);
         var testo = File.ReadAllText(soluzione);
         if (!testo.Contains(Convert.ToHexString(SHA256.HashData(documento)), StringComparison.Ordinal))
         {
-            Messaggio("The stage changed since its solution: test-play it to the target again");
+            Messaggio(Dire(EditorTexts.Cambiato));
             return;
         }
         _pubblicazione = new WorkshopSharing(Scene, trasporto).Publish(documento, testo);
-        Messaggio("Publishing " + Session.Name + "…");
+        Messaggio(Dire(EditorTexts.Pubblicazione, Session.Name));
     }
 
     /// <summary>The server's answer, once it came: the stage's number, or why not.</summary>
@@ -42,12 +42,12 @@ public sealed partial class WorkshopEditor
         _pubblicazione = null;
         if (!invio.IsCompletedSuccessfully)
         {
-            Messaggio("Not published: the request failed");
+            Messaggio(Dire(EditorTexts.RichiestaFallita));
             return;
         }
         var risposta = invio.Result;
         Messaggio(WorkshopSharing.Number(risposta) is > 0 and var n
-            ? "Published: shared stage " + n + ", for everyone in the browser"
-            : "Not published: " + (risposta.StartsWith("NO!", StringComparison.Ordinal) ? risposta[3..] : risposta));
+            ? Dire(EditorTexts.Pubblicato, n)
+            : Dire(EditorTexts.NonPubblicato, risposta.StartsWith("NO!", StringComparison.Ordinal) ? risposta[3..] : risposta));
     }
 }

@@ -26,7 +26,8 @@ public sealed partial class WorkshopEditor
         if (rifiuto != null)
         {
             run.Stop();
-            Messaggio("The stage cannot be played: " + rifiuto.Message);
+            Messaggio(Dire(EditorTexts.NonGiocabile, StageRefusalTexts.Shown(rifiuto, StoredLanguage.Of(Prefs))));
+            Scene.Log.Warn("Workshop stage refused: " + rifiuto.Rule + " " + rifiuto.Message);
             return;
         }
         Scene.Resources.Provide(SessioneInAttesa, Session);
@@ -49,18 +50,17 @@ public sealed partial class WorkshopEditor
         run.Stop();
         if (run.SolutionText() is not { } testo)
         {
-            Messaggio("Test-play over: the ball did not reach the target, no solution kept");
+            Messaggio(Dire(EditorTexts.ProvaFinita));
             return;
         }
         try
         {
             Cartella.SaveSolution(Session.Name, SoluzioneProva, testo);
-            Messaggio("Solved in " + run.Time.ToString("0.00", CultureInfo.InvariantCulture) + " s with " +
-                run.Pieces.ToString(CultureInfo.InvariantCulture) + " pieces: kept as the stage's solution");
+            Messaggio(Dire(EditorTexts.Risolto, run.Time.ToString("0.00", CultureInfo.InvariantCulture), run.Pieces));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Messaggio("Solved, but the solution could not be saved: " + e.Message);
+            Messaggio(Dire(EditorTexts.NonSalvataSoluzione, e.Message));
         }
     }
 }

@@ -137,7 +137,7 @@ public sealed partial class WorkshopEditor : Behaviour
         }
         catch (Exception e) when (e is StageDocumentException or IOException or UnauthorizedAccessException)
         {
-            Messaggio("\"" + nome + "\" could not be read: " + e.Message);
+            Messaggio(Dire(EditorTexts.NonLetto, nome, e.Message));
         }
         CompilaImpostazioni();
     }
@@ -158,7 +158,7 @@ public sealed partial class WorkshopEditor : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Messaggio("The stage could not be saved: " + e.Message);
+            Messaggio(Dire(EditorTexts.NonSalvato, e.Message));
         }
     }
 

@@ -64,8 +64,7 @@ public sealed partial class WorkshopBrowserMan
             _scelta = Stages.Count == 0 ? -1 : Math.Max(0, Stages.ToList().FindIndex(s => s.Number == numero));
             Scene.Log.Info($"Shared stages page {elenco.Page} of {elenco.Pages} ({WorkshopRequests.Word(_ordine)}): {Stages.Count} of {elenco.Count}");
         }
-        Scrivi(_elenco == null ? "The game server cannot be reached: shared stages live there."
-            : Stages.Count == 0 ? "No stage has been shared yet: make one in the Workshop and publish it." : "");
+        Scrivi(_elenco == null ? Dire(BrowserTexts.NoServer) : Stages.Count == 0 ? Dire(BrowserTexts.Vuoto) : "");
         MostraRighe();
         MostraDettagli();
     }
@@ -78,7 +77,7 @@ public sealed partial class WorkshopBrowserMan
             riga.SetActive(i < Stages.Count);
             if (i >= Stages.Count) continue;
             if (riga.GetComponent<Image>() is { } fondo) fondo.Color = i == _scelta ? ColoreScelta : ColoreRiga;
-            if (riga.Transform.Find("Text")?.GetComponent<Text>() is { } testo) testo.Value = TestoRiga(Stages[i]);
+            if (riga.Transform.Find("Text")?.GetComponent<Text>() is { } testo) testo.Value = TestoRiga(Scene.Prefs, Stages[i]);
         }
         foreach (var (ordine, bottone) in Ordini)
             if (Scene.Find(Canvas + bottone)?.GetComponent<Image>() is { } fondo) fondo.Color = ordine == _ordine ? ColoreOrdineScelto : ColoreOrdine;
@@ -86,12 +85,12 @@ public sealed partial class WorkshopBrowserMan
         if (Testo("txtPagina") is { } pagina) pagina.Value = _pagina.ToString(CultureInfo.InvariantCulture) + " / " + pagine.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"Title · author · world 3 · ▶ 12 · ★ 4.5 (8)".</summary>
-    public static string TestoRiga(SharedStageEntry s)
+    /// <summary>"Title · author · world 3 · ▶ 12 · ★ 4.5 (8)", in the stored language.</summary>
+    public static string TestoRiga(SettingsStore prefs, SharedStageEntry s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        var titolo = s.Title.Length == 0 ? "(untitled)" : s.Title;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{titolo}  ·  {s.Author}  ·  world {s.World}  ·  ▶ {s.Plays}  ·  ★ {s.Rating:0.0} ({s.Ratings})");
+        return BrowserTexts.In(prefs, BrowserTexts.Riga, Titolo(prefs, s), s.Author, s.World, s.Plays, s.Rating.ToString("0.0", CultureInfo.InvariantCulture), s.Ratings);
     }
+
+    private static string Titolo(SettingsStore prefs, SharedStageEntry s) => s.Title.Length == 0 ? BrowserTexts.In(prefs, BrowserTexts.SenzaTitolo) : s.Title;
 }

@@ -15,14 +15,14 @@ public sealed partial class WorkshopBrowserMan
         if (Scelto is not { } stage || _richieste is not { } richieste || _regole is not { } regole) return;
         if (richieste.Download(stage.Number) is not { } documento)
         {
-            Scrivi("The stage could not be downloaded; try again in a moment.");
+            Scrivi(Dire(BrowserTexts.NonScaricato));
             return;
         }
         Scene.Resources.Provide(StatoInAttesa, new BrowserState(_ordine, _pagina, stage.Number));
         if (SharedStagePlay.Play(Scene, regole, documento, Scena, stage.Number) is not { } rifiuto) return;
         Scene.Resources.Forget(StatoInAttesa);
         Scene.Log.Warn($"Shared stage {stage.Number} refused: {rifiuto.Rule} {rifiuto.Message}");
-        Scrivi("This stage's file is damaged or unsafe, so it was not opened (" + rifiuto.Message + ").");
+        Scrivi(Dire(BrowserTexts.Rifiutato, StageRefusalTexts.Shown(rifiuto, StoredLanguage.Of(Scene.Prefs))));
     }
 
     /// <summary>Rates the chosen stage with one to five stars; the player's next rating replaces it.</summary>
@@ -31,17 +31,17 @@ public sealed partial class WorkshopBrowserMan
         if (Scelto is not { } stage || _richieste is not { } richieste || stelle is < 1 or > 5) return;
         if (!richieste.Known)
         {
-            Scrivi("This device has no identifier yet: open the menu once with the game server reachable, then rate.");
+            Scrivi(Dire(BrowserTexts.SenzaId));
             return;
         }
         var risposta = richieste.Rate(stage.Number, stelle);
         if (risposta != WorkshopSharing.Accepted)
         {
-            Scrivi("The rating was not kept: " + Motivo(risposta));
+            Scrivi(Dire(BrowserTexts.VotoNo, Motivo(risposta)));
             return;
         }
         Carica(stage.Number);
-        Scrivi("Rated " + new string('★', stelle) + ". A new rating replaces it.");
+        Scrivi(Dire(BrowserTexts.Votato, new string('★', stelle)));
     }
 
     /// <summary>The author's withdrawal, asked twice: the first press says what the second does.</summary>
@@ -51,46 +51,46 @@ public sealed partial class WorkshopBrowserMan
         if (!_ritiroChiesto)
         {
             _ritiroChiesto = true;
-            Scrivi("Press Withdraw again to remove \"" + stage.Title + "\" from the shared stages for good.");
+            Scrivi(Dire(BrowserTexts.RitiroChiesto, stage.Title));
             return;
         }
         var risposta = richieste.Withdraw(stage.Number);
         if (risposta != WorkshopSharing.Accepted)
         {
             _ritiroChiesto = false;
-            Scrivi("The stage was not withdrawn: " + Motivo(risposta));
+            Scrivi(Dire(BrowserTexts.RitiroNo, Motivo(risposta)));
             return;
         }
         if (Stages.Count == 1 && _pagina > 1) _pagina--;
         Carica(0);
-        Scrivi("\"" + stage.Title + "\" was withdrawn.");
+        Scrivi(Dire(BrowserTexts.Ritirato, stage.Title));
     }
 
     private void MostraDettagli()
     {
         var stage = Scelto;
-        Imposta("Dettagli/txtTitolo", stage == null ? "" : stage.Title.Length == 0 ? "(untitled)" : stage.Title);
-        Imposta("Dettagli/txtAutore", stage == null ? "" : "by " + stage.Author);
-        Imposta("Dettagli/txtInfo", stage == null ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"{MondiMostrati[stage.World - 1]}  ·  played by {stage.Plays}  ·  ★ {stage.Rating:0.0} from {stage.Ratings}"));
+        Imposta("Dettagli/txtTitolo", stage == null ? "" : Titolo(Scene.Prefs, stage));
+        Imposta("Dettagli/txtAutore", stage == null ? "" : Dire(BrowserTexts.Autore, stage.Author));
+        Imposta("Dettagli/txtInfo", stage == null ? "" : Dire(BrowserTexts.Info, MondiMostrati[stage.World - 1], stage.Plays,
+            stage.Rating.ToString("0.0", CultureInfo.InvariantCulture), stage.Ratings));
         Imposta("Dettagli/txtRecords", stage == null || _richieste == null ? "" : Records(_richieste.Records(stage.Number)));
         foreach (var nome in new[] { "bttGioca", "bttStella1", "bttStella2", "bttStella3", "bttStella4", "bttStella5" })
             if (Scene.Find(Canvas + "Dettagli/" + nome)?.GetComponent<Button>() is { } bottone) bottone.Interactable = stage != null;
         Scene.Find(Canvas + "Dettagli/bttRitira")?.SetActive(stage is { Mine: true });
     }
 
-    private static string Records(IReadOnlyList<SharedStageRecord> records)
+    private string Records(IReadOnlyList<SharedStageRecord> records)
     {
-        if (records.Count == 0) return "No record yet: be the first.";
+        if (records.Count == 0) return Dire(BrowserTexts.NessunRecord);
         var testo = new StringBuilder();
         foreach (var r in records.Take(5))
-            testo.Append(CultureInfo.InvariantCulture, $"{r.Rank}. {r.Name}   {r.Seconds} s   {r.Pieces} pieces\n");
+            testo.Append(Dire(BrowserTexts.RigaRecord, r.Rank, r.Name, r.Seconds, r.Pieces)).Append('\n');
         return testo.ToString().TrimEnd('\n');
     }
 
     /// <summary>What a refusal says after "NO!", or that no answer came.</summary>
-    private static string Motivo(string risposta) =>
-        risposta == LumoServer.Errore ? "the game server refused it or did not answer." : SharedStagePage.Shown(risposta.StartsWith("NO!", StringComparison.Ordinal) ? risposta[3..] : risposta);
+    private string Motivo(string risposta) =>
+        risposta == LumoServer.Errore ? Dire(BrowserTexts.ServerNo) : SharedStagePage.Shown(risposta.StartsWith("NO!", StringComparison.Ordinal) ? risposta[3..] : risposta);
 
     private void Imposta(string nome, string valore)
     {

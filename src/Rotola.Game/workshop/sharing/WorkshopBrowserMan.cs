@@ -54,6 +54,8 @@ public sealed partial class WorkshopBrowserMan : Behaviour
         var stato = Scene.Resources.Provided<BrowserState>(StatoInAttesa);
         Scene.Resources.Forget(StatoInAttesa);
         if (stato != null) (_ordine, _pagina) = (stato.Ordine, stato.Pagina);
+        foreach (var (percorso, testo) in BrowserTexts.Didascalie)
+            if (Testo(percorso) is { } didascalia) didascalia.Value = Dire(testo);
         MostraDettagli();
         StartCoroutine(Apri(stato?.Numero ?? 0));
     }
@@ -61,7 +63,7 @@ public sealed partial class WorkshopBrowserMan : Behaviour
     /// <summary>Waits for a game server still starting beside the game, then lists.</summary>
     private IEnumerator<object?> Apri(long numero)
     {
-        Scrivi("Loading the shared stages…");
+        Scrivi(Dire(BrowserTexts.Caricamento));
         var attesa = OnlineAccess.AttendiServer(Scene);
         while (attesa.MoveNext()) yield return attesa.Current;
         _richieste = WorkshopRequests.Of(Scene, trasporto);
@@ -94,6 +96,9 @@ public sealed partial class WorkshopBrowserMan : Behaviour
     }
 
     private Text? Testo(string nome) => Scene.Find(Canvas + nome)?.GetComponent<Text>();
+
+    /// <summary>A text of the browser's in the stored language.</summary>
+    private string Dire(string packed, params object[] values) => BrowserTexts.In(Scene.Prefs, packed, values);
 
     private void Scrivi(string messaggio)
     {
