@@ -11,23 +11,29 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_menu_scenes import CREAM, GOLD, PLATE, button, call, caption, image, label, obj, rect, stretch, text, write  # noqa: E402
+from make_menu_scenes import CREAM, GOLD, PLATE, button, call, image, label, obj, outline, rect, stretch, text, write  # noqa: E402
 
 ROWS = 20
 CONTROLLER = "WorkshopBrowser"
 NIGHT = [0.07, 0.09, 0.16, 1]
 ROW = (0.16, 0.2, 0.3, 0.9)
 ORDER = (0.2, 0.32, 0.45, 0.95)
+DETAILS_WIDTH = 456
 
 
 def action(name, caption_text, operation, pos, size, color, arg=None, anchor=(0, 0), size_text=22):
     return obj(name, [rect(anchor, anchor, pos, size), image(color), button(call(CONTROLLER, operation, arg))],
-               [caption(caption_text, size_text)])
+               [fitted_caption(caption_text, size_text)])
+
+
+def fitted_caption(caption_text, size):
+    """A button's caption that shrinks to its button: the translations the controller writes run longer than the English."""
+    return obj("Text", [stretch(), text(caption_text, size, (1, 1, 1, 1), "MiddleCenter", bold=True, best=True), outline(0.5, 1)])
 
 
 def row(i):
-    return obj("Riga%d" % i, [rect((0, 0), (0, 0), (8, 8 + 25 * i), (744, 23)), image(ROW), button(call(CONTROLLER, "Scegli", i))],
-               [obj("Text", [rect((0, 0), (0, 0), (10, 0), (724, 23)), text("", 16, CREAM, "MiddleLeft")])], active=False)
+    return obj("Riga%d" % i, [rect((0, 0), (0, 0), (8, 8 + 25 * i), (-16, 23), anchor_max=(1, 0)), image(ROW), button(call(CONTROLLER, "Scegli", i))],
+               [obj("Text", [rect((0, 0), (0, 0), (10, 0), (-20, 23), anchor_max=(1, 0)), text("", 16, CREAM, "MiddleLeft")])], active=False)
 
 
 def orders():
@@ -39,7 +45,9 @@ def orders():
 
 
 def stage_list():
-    return obj("Elenco", [rect((0, 0), (0, 0), (24, 118), (760, 516)), image(PLATE, raycast=False)], [row(i) for i in range(ROWS)])
+    # The list takes what the details leave: the whole 760 at 1280 wide, less on a narrower window.
+    return obj("Elenco", [rect((0, 0), (0, 0), (24, 118), (-(24 + 16 + DETAILS_WIDTH + 24), 516), anchor_max=(1, 0)), image(PLATE, raycast=False)],
+               [row(i) for i in range(ROWS)])
 
 
 def pages():
@@ -53,7 +61,7 @@ def pages():
 def details():
     stars = [action("bttStella%d" % k, "★" * k, "Vota", (16 + 86 * (k - 1), 430), (80, 40), (0.35, 0.3, 0.15, 0.95), arg=k, size_text=15)
              for k in range(1, 6)]
-    return obj("Dettagli", [rect((0, 0), (0, 0), (800, 118), (456, 516)), image(PLATE, raycast=False)], [
+    return obj("Dettagli", [rect((1, 0), (1, 0), (-24, 118), (DETAILS_WIDTH, 516)), image(PLATE, raycast=False)], [
         label("txtTitolo", "", 30, (0, 0), (0, 0), (16, 12), (424, 40), bold=True, color=GOLD, align="MiddleLeft"),
         label("txtAutore", "", 20, (0, 0), (0, 0), (16, 54), (424, 28), color=CREAM, align="MiddleLeft"),
         label("txtInfo", "", 17, (0, 0), (0, 0), (16, 84), (424, 26), color=CREAM, align="MiddleLeft"),
@@ -63,7 +71,7 @@ def details():
         label("Voto", "Rate it", 18, (0, 0), (0, 0), (16, 396), (424, 28), color=CREAM, align="MiddleLeft"),
         *stars,
         obj("bttRitira", [rect((0, 0), (0, 0), (16, 474), (424, 34)), image((0.45, 0.16, 0.12, 0.92)), button(call(CONTROLLER, "Ritira"))],
-            [caption("Withdraw my stage", 18)], active=False),
+            [fitted_caption("Withdraw my stage", 18)], active=False),
     ])
 
 
@@ -74,9 +82,9 @@ def canvas():
         stage_list(),
         *pages(),
         details(),
-        obj("txtMessaggio", [rect((0, 0), (0, 0), (350, 642), (906, 60)), text("", 19, (1, 0.85, 0.55, 1), "MiddleLeft", wrap=True)]),
+        obj("txtMessaggio", [rect((0, 0), (0, 0), (350, 642), (-374, 60), anchor_max=(1, 0)), text("", 19, (1, 0.85, 0.55, 1), "MiddleLeft", wrap=True, best=True)]),
         obj("bttMenu", [rect((1, 0), (1, 0), (-24, 12), (150, 50)), image((0.45, 0.16, 0.12, 0.92)), button(call(CONTROLLER, "Menu"))],
-            [caption("✕  Menu", 22)]),
+            [fitted_caption("✕  Menu", 22)]),
     ])
 
 

@@ -27,7 +27,12 @@ INK = (0.12, 0.09, 0.06, 1)
 
 
 def bar_button(name, caption_text, operation, x, width, color=(0.25, 0.22, 0.36, 0.95)):
-    return obj(name, [rect((1, 0), (1, 0), (x, 8), (width, 42)), image(color), button(call(CORE, operation))], [caption(caption_text, 19)])
+    return obj(name, [rect((1, 0), (1, 0), (x, 8), (width, 42)), image(color), button(call(CORE, operation))], [fitted_caption(caption_text, 19)])
+
+
+def fitted_caption(caption_text, size):
+    """A button's caption that shrinks to its button: the translations the controller writes run longer than the English."""
+    return obj("Text", [stretch(), text(caption_text, size, (1, 1, 1, 1), "MiddleCenter", bold=True, best=True), outline(0.5, 1)])
 
 
 def top_bar():
@@ -37,11 +42,11 @@ def top_bar():
         bar_button("bttProva", "▶ Test (F5)", "TestPlay", -16, 140, (0.2, 0.45, 0.2, 0.95)),
         bar_button("bttImpostazioni", "Settings", "ToggleSettings", -164, 100),
         bar_button("bttVista", "3D view", "ToggleView", -272, 90),
-        bar_button("bttRipeti", "Redo", "Redo", -370, 70),
-        bar_button("bttAnnulla", "Undo", "Undo", -448, 70),
-        bar_button("bttSalva", "Save", "Save", -526, 70),
-        bar_button("bttCondividi", "Share", "Publish", -604, 80, (0.2, 0.32, 0.45, 0.95)),
-        bar_button("bttMenu", "✕ Menu", "BackToMenu", -692, 96, (0.45, 0.16, 0.12, 0.95)),
+        bar_button("bttRipeti", "Redo", "Redo", -370, 80),
+        bar_button("bttAnnulla", "Undo", "Undo", -458, 80),
+        bar_button("bttSalva", "Save", "Save", -546, 96),
+        bar_button("bttCondividi", "Share", "Publish", -650, 96, (0.2, 0.32, 0.45, 0.95)),
+        bar_button("bttMenu", "✕ Menu", "BackToMenu", -754, 96, (0.45, 0.16, 0.12, 0.95)),
     ])
 
 
@@ -55,7 +60,7 @@ def notice():
 def palette():
     rows = [obj("Pezzo%d" % i, [rect((0, 0), (0, 0), (8, 40 + 36 * i), (184, 32)), image((0.22, 0.2, 0.3, 0.95)),
                                 button(call(CORE, "ChooseTool", i))],
-                [obj("Text", [rect((0, 0), (0, 0), (12, 0), (-16, 0), anchor_max=(1, 1)), text(name, 18, CREAM, "MiddleLeft")])])
+                [obj("Text", [rect((0, 0), (0, 0), (12, 0), (-16, 0), anchor_max=(1, 1)), text(name, 18, CREAM, "MiddleLeft", best=True)])])
             for i, name in enumerate(PALETTE)]
     return obj("Tavolozza", [rect((0, 0), (0, 0), (8, 66), (200, 40 + 36 * len(PALETTE) + 6)), image(PLATE, raycast=True)], [
         label("Intestazione", "Palette  (Tab)", 19, (0, 0), (0, 0), (12, 8), (180, 26), bold=True, color=GOLD, align="MiddleLeft"),
@@ -110,7 +115,7 @@ def settings_panel():
     for name, caption_text, operation, x in [("bttNuovo", "New stage", "NewStage", 20), ("bttApri", "Open next saved", "OpenNext", 240),
                                              ("bttChiudi", "Close (Esc)", "ToggleSettings", 460)]:
         rows.append(obj(name, [rect((0, 0), (0, 0), (x, 436), (200, 40)), image((0.3, 0.2, 0.14, 0.95)), button(call(CORE, operation))],
-                        [caption(caption_text, 19)]))
+                        [fitted_caption(caption_text, 19)]))
     return obj("PanelImpostazioni", [stretch(), image((0, 0, 0, 0.5))], [
         obj("Finestra", [rect((0.5, 0.5), (0.5, 0.5), (0, 0), (680, 490)), image((0.1, 0.08, 0.14, 0.97))], [
             label("Titolo", "Stage settings", 24, (0, 0), (0, 0), (20, 12), (400, 34), bold=True, color=GOLD, align="MiddleLeft"),
@@ -122,7 +127,7 @@ def settings_panel():
 def hints():
     return obj("Suggerimenti", [rect((0, 1), (0, 1), (0, 0), (0, 70), anchor_max=(1, 1)), image(BAR, raycast=False)], [
         label("txtStato", "", 18, (0, 0), (0, 0), (16, 4), (1240, 24), bold=True, color=GOLD, align="MiddleLeft"),
-        obj("txtTasti", [rect((0, 0), (0, 0), (16, 28), (-32, 40), anchor_max=(1, 0)), text("", 15, CREAM, "UpperLeft", wrap=True), outline()]),
+        obj("txtTasti", [rect((0, 0), (0, 0), (16, 28), (-32, 40), anchor_max=(1, 0)), text("", 15, CREAM, "UpperLeft", wrap=True, best=True), outline()]),
     ])
 
 
