@@ -60,8 +60,13 @@ public sealed partial class QORCoreMan
         if (segno.GetComponent<Image>() is { } image) image.Enabled = true;
         if (segno.GetComponent<outLineIntermitt>() is { } lampeggio) lampeggio.Enabled = true;
         if (Scene.Find("txtCoinLeft")?.GetComponent<Text>() is not { } conta) return;
+        conta.Value = ContaMonete(mStageProps?.ID ?? 0);
         var n = MonetePrese();
-        conta.Value = n.ToString(CultureInfo.InvariantCulture) + "/42";
         if (n == StoredKeys.CoinStageCount && prima < n) moneteCompletate();
     }
+
+    /// <summary>The HUD's coin count: the shipped game's 42, or a stage from outside's own one coin.</summary>
+    private string ContaMonete(int id) => _condiviso != null
+        ? Math.Clamp(Prefs.GetInt(StoredKeys.PerStage(StoredKeys.Moneta, id)), 0, 1).ToString(CultureInfo.InvariantCulture) + "/1"
+        : MonetePrese().ToString(CultureInfo.InvariantCulture) + "/42";
 }

@@ -176,7 +176,7 @@ public sealed partial class QORCoreMan
     private void MostraSegniProgresso(StageProps props)
     {
         Segno("CHKMainCoin", StoredKeys.Moneta, props.ID);
-        ImpostaTesto(Scene.Find("txtCoinLeft")?.GetComponent<Text>(), MonetePrese().ToString(CultureInfo.InvariantCulture) + "/42");
+        ImpostaTesto(Scene.Find("txtCoinLeft")?.GetComponent<Text>(), ContaMonete(props.ID));
         Segno("CHKMainTemp", StoredKeys.TrofeoTempo, props.ID);
         Segno("CHKMainPezzi", StoredKeys.TrofeoPezzi, props.ID);
     }
