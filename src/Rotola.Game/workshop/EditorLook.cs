@@ -24,17 +24,8 @@ public static class EditorLook
     };
 
     /// <summary>A word over the parts a player would not know by their shape.</summary>
-    public static string? Caption(PartKind kind) => kind switch
-    {
-        PartKind.Ball => "start",
-        PartKind.Target => "target",
-        PartKind.Teleport => "teleport",
-        PartKind.CameraStation => "camera",
-        PartKind.PointOfView => "view",
-        PartKind.Magnet => "magnet",
-        PartKind.Spring => "spring",
-        _ => null,
-    };
+    public static string? Caption(PartKind kind, KVGestoreMultiLingua.Lingua lingua) =>
+        EditorTexts.Parole.TryGetValue(kind, out var packed) ? EditorTexts.In(lingua, packed) : null;
 
     private static Vector4 Rgb(float r, float g, float b) => new(r, g, b, 1f);
 }

@@ -81,6 +81,18 @@ public static class EditorTexts
         [PartKind.PointOfView] = "Punto di vista|Point of view|Point de vue|Punto de vista|Ponto de vista|Blickpunkt|Punct de vedere|視点|视点|시점|Точка обзора",
     };
 
+    /// <summary>The words over the parts on the plane that a colour alone would not tell apart.</summary>
+    public static IReadOnlyDictionary<PartKind, string> Parole { get; } = new Dictionary<PartKind, string>
+    {
+        [PartKind.Ball] = "partenza|start|départ|salida|início|Start|start|スタート|起点|시작|старт",
+        [PartKind.Target] = "traguardo|target|cible|meta|alvo|Ziel|țintă|ゴール|终点|목표|цель",
+        [PartKind.Teleport] = "teletrasporto|teleport|téléport|teletransporte|teleporte|Teleporter|teleport|テレポート|传送|순간이동|телепорт",
+        [PartKind.CameraStation] = "camera|camera|caméra|cámara|câmara|Kamera|cameră|カメラ|镜头|카메라|камера",
+        [PartKind.PointOfView] = "vista|view|vue|vista|vista|Blick|vedere|視点|视点|시점|вид",
+        [PartKind.Magnet] = "magnete|magnet|aimant|imán|ímã|Magnet|magnet|磁石|磁铁|자석|магнит",
+        [PartKind.Spring] = "molla|spring|ressort|muelle|mola|Feder|arc|バネ|弹簧|스프링|пружина",
+    };
+
     /// <summary>The labels of the selection's fields, by field.</summary>
     public static IReadOnlyDictionary<string, string> CampiParte { get; } = new Dictionary<string, string>
     {
@@ -128,13 +140,15 @@ public static class EditorTexts
         .. EditorFields.Settings.Select(campo => ("PanelImpostazioni/Finestra/Etichetta" + campo, CampiStage[campo])),
     ];
 
+    private static IEnumerable<(string, string)> ParoleTutte => Parole.Select(p => ("Parola " + p.Key, p.Value));
+
     /// <summary>Every text, for the check that each language has its piece with the same values.</summary>
     public static IReadOnlyList<(string Name, string Packed)> Tutti { get; } =
     [
         .. Didascalie, ("Tipo", Tipo), ("Azione", Azione), ("Tasti", Tasti), ("Stato", Stato), ("Scelto", Scelto), ("NienteScelto", NienteScelto),
         ("SenzaTitolo", SenzaTitolo), ("NomeFile", NomeFile), ("ProvaPrima", ProvaPrima), ("Cambiato", Cambiato), ("Pubblicazione", Pubblicazione),
         ("RichiestaFallita", RichiestaFallita), ("Pubblicato", Pubblicato), ("NonPubblicato", NonPubblicato), ("NonGiocabile", NonGiocabile),
-        ("ProvaFinita", ProvaFinita), ("Risolto", Risolto), ("NonSalvataSoluzione", NonSalvataSoluzione), ("NonLetto", NonLetto), ("NonSalvato", NonSalvato),
+        ("ProvaFinita", ProvaFinita), ("Risolto", Risolto), ("NonSalvataSoluzione", NonSalvataSoluzione), ("NonLetto", NonLetto), ("NonSalvato", NonSalvato), .. ParoleTutte,
     ];
 
     /// <summary>The piece of <paramref name="packed"/> in <paramref name="lingua"/>, its values filled in.</summary>

@@ -36,7 +36,7 @@ public sealed partial class WorkshopEditor
         if (part.Kind == PartKind.CameraStation) Contorno(part, vista, new Vector4(1f, 0.9f, 0.4f, 1f), 0.03f, -0.4f);
         if (part.Kind is PartKind.MovingPart or PartKind.FloatingPart && part.Motion != Vector2.Zero)
             Barra(part.Position - part.Motion, part.Position + part.Motion, LineaSpessa, vista, new Vector4(0.6f, 0.45f, 0.9f, 1f), -0.5f);
-        if (EditorLook.Caption(part.Kind) is { } parola)
+        if (EditorLook.Caption(part.Kind, Lingua) is { } parola)
         {
             var testo = Scene.CreateObject("Etichetta" + part.Id, vista);
             // A camera station's word goes over its marker, not over its view box.
