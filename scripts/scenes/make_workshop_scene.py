@@ -111,7 +111,7 @@ def settings_panel():
     cycles = [("bttTipo", "TipoTesto", "NextType", 20), ("bttAzione", "AzioneTesto", "NextAction", 350)]
     for name, caption_name, operation, x in cycles:
         rows.append(obj(name, [rect((0, 0), (0, 0), (x, 380), (310, 40)), image((0.25, 0.22, 0.36, 0.95)), button(call(CORE, operation))],
-                        [obj(caption_name, [stretch(), text("", 19, CREAM, "MiddleCenter", bold=True)])]))
+                        [obj(caption_name, [stretch(), text("", 19, CREAM, "MiddleCenter", bold=True, best=True)])]))
     for name, caption_text, operation, x in [("bttNuovo", "New stage", "NewStage", 20), ("bttApri", "Open next saved", "OpenNext", 240),
                                              ("bttChiudi", "Close (Esc)", "ToggleSettings", 460)]:
         rows.append(obj(name, [rect((0, 0), (0, 0), (x, 436), (200, 40)), image((0.3, 0.2, 0.14, 0.95)), button(call(CORE, operation))],

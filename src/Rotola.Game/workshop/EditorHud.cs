@@ -10,7 +10,7 @@ public static class EditorHud
     public static string Status(EditorSession s, Lingua lingua)
     {
         var settings = s.Document.Settings;
-        return EditorTexts.In(lingua, EditorTexts.Stato, settings.World, settings.Type, settings.Action, Part(s.Tool, lingua), EditorFields.N(s.Grid.Step),
+        return EditorTexts.In(lingua, EditorTexts.Stato, settings.World, EditorTexts.In(lingua, EditorTexts.Tipi[settings.Type]), EditorTexts.In(lingua, EditorTexts.Azioni[settings.Action]), Part(s.Tool, lingua), EditorFields.N(s.Grid.Step),
             EditorFields.Point(s.Cursor), s.Document.Parts.Count) + (s.LastAction.Length > 0 ? "   ·   " + s.LastAction : "");
     }
 

@@ -46,7 +46,7 @@ public static class EditorTexts
     public const string Stato = "Mondo {0} · {1} · azione {2}   ·   Pezzo: {3}   ·   Griglia {4}   ·   Cursore {5}   ·   {6} pezzi|World {0} · {1} · action {2}   ·   Tool: {3}   ·   Grid {4}   ·   Cursor {5}   ·   {6} parts|Monde {0} · {1} · action {2}   ·   Outil : {3}   ·   Grille {4}   ·   Curseur {5}   ·   {6} pièces|Mundo {0} · {1} · acción {2}   ·   Pieza: {3}   ·   Cuadrícula {4}   ·   Cursor {5}   ·   {6} piezas|Mundo {0} · {1} · ação {2}   ·   Peça: {3}   ·   Grade {4}   ·   Cursor {5}   ·   {6} peças|Welt {0} · {1} · Aktion {2}   ·   Teil: {3}   ·   Raster {4}   ·   Cursor {5}   ·   {6} Teile|Lumea {0} · {1} · acțiune {2}   ·   Piesă: {3}   ·   Grilă {4}   ·   Cursor {5}   ·   {6} piese|ワールド {0} · {1} · アクション {2}   ·   パーツ: {3}   ·   グリッド {4}   ·   カーソル {5}   ·   部品 {6}個|世界 {0} · {1} · 动作 {2}   ·   部件：{3}   ·   网格 {4}   ·   光标 {5}   ·   {6} 个部件|월드 {0} · {1} · 동작 {2}   ·   부품: {3}   ·   격자 {4}   ·   커서 {5}   ·   부품 {6}개|Мир {0} · {1} · действие {2}   ·   Деталь: {3}   ·   Сетка {4}   ·   Курсор {5}   ·   деталей: {6}";
     /// <summary>The chosen part: its kind, number and place.</summary>
     public const string Scelto = "{0} {1}\nin {2}|{0} {1}\nat {2}|{0} {1}\nen {2}|{0} {1}\nen {2}|{0} {1}\nem {2}|{0} {1}\nbei {2}|{0} {1}\nla {2}|{0} {1}\n位置 {2}|{0} {1}\n位于 {2}|{0} {1}\n위치 {2}|{0} {1}\nв {2}";
-    public const string NienteScelto = "Nessuna selezione\nclic su un pezzo, o Ctrl+Tab|Nothing selected\nclick a part, or Ctrl+Tab|Rien de sélectionné\ncliquez une pièce, ou Ctrl+Tab|Nada seleccionado\nhaz clic en una pieza, o Ctrl+Tab|Nada selecionado\nclique numa peça, ou Ctrl+Tab|Nichts ausgewählt\nklicke ein Teil, oder Strg+Tab|Nimic selectat\nclic pe o piesă, sau Ctrl+Tab|選択なし\nパーツをクリック、または Ctrl+Tab|未选中\n点击一个部件，或 Ctrl+Tab|선택 없음\n부품을 클릭하거나 Ctrl+Tab|Ничего не выбрано\nщёлкните деталь или Ctrl+Tab";
+    public const string NienteScelto = "Nessuna selezione\nclic su un pezzo, o Ctrl+Tab|Nothing selected\nclick a part, or Ctrl+Tab|Rien de sélectionné\ncliquez une pièce, ou Ctrl+Tab|Nada seleccionado\nhaz clic en una pieza, o Ctrl+Tab|Nada selecionado\nclique numa peça, ou Ctrl+Tab|Nichts ausgewählt\nklicke ein Teil, oder Strg+Tab|Nimic selectat\nclic pe o piesă, sau Ctrl+Tab|選択なし\nパーツをクリック、または Ctrl+Tab|未选中\n点击一个部件，或 Ctrl+Tab|선택 없음\n부품을 클릭하거나 Ctrl+Tab|Ничего не выбрано\nщелчок по детали, Ctrl+Tab";
     public const string SenzaTitolo = "senza titolo|untitled|sans titre|sin título|sem título|ohne Titel|fără titlu|無題|无标题|제목 없음|без названия";
 
     public const string NomeFile = "Un nome di file è fatto di lettere, cifre, _ e - (al massimo 40)|A file name is letters, digits, _ and - (at most 40)|Un nom de fichier : lettres, chiffres, _ et - (40 au plus)|Un nombre de archivo lleva letras, cifras, _ y - (40 como máximo)|Um nome de arquivo tem letras, algarismos, _ e - (no máximo 40)|Ein Dateiname besteht aus Buchstaben, Ziffern, _ und - (höchstens 40)|Un nume de fișier are litere, cifre, _ și - (cel mult 40)|ファイル名は英数字・_・- で40文字まで|文件名只能含字母、数字、_ 和 -（最多 40 个）|파일 이름은 문자, 숫자, _, - (최대 40자)|Имя файла: буквы, цифры, _ и - (не более 40)";
@@ -91,6 +91,24 @@ public static class EditorTexts
         [PartKind.PointOfView] = "vista|view|vue|vista|vista|Blick|vedere|視点|视点|시점|вид",
         [PartKind.Magnet] = "magnete|magnet|aimant|imán|ímã|Magnet|magnet|磁石|磁铁|자석|магнит",
         [PartKind.Spring] = "molla|spring|ressort|muelle|mola|Feder|arc|バネ|弹簧|스프링|пружина",
+    };
+
+    /// <summary>The kinds of stage, as the settings panel and the status line name them.</summary>
+    public static IReadOnlyDictionary<StageProps.Tipologia_, string> Tipi { get; } = new Dictionary<StageProps.Tipologia_, string>
+    {
+        [StageProps.Tipologia_.Inertia] = "Inerzia|Inertia|Inertie|Inercia|Inércia|Trägheit|Inerție|慣性|惯性|관성|Инерция",
+        [StageProps.Tipologia_.Running] = "Corsa|Running|Course|Carrera|Corrida|Lauf|Alergare|ランニング|奔跑|달리기|Бег",
+        [StageProps.Tipologia_.Soulness] = "Anima|Soulness|Âme|Alma|Alma|Seele|Suflet|魂|灵魂|영혼|Душа",
+        [StageProps.Tipologia_.HeavyInertia] = "Inerzia pesante|Heavy inertia|Inertie lourde|Inercia pesada|Inércia pesada|Schwere Trägheit|Inerție grea|重い慣性|重惯性|무거운 관성|Тяжёлая инерция",
+    };
+
+    /// <summary>The stage's special moves, as the settings panel and the status line name them.</summary>
+    public static IReadOnlyDictionary<StageProps.Azione_, string> Azioni { get; } = new Dictionary<StageProps.Azione_, string>
+    {
+        [StageProps.Azione_.None] = "nessuna|none|aucune|ninguna|nenhuma|keine|niciuna|なし|无|없음|нет",
+        [StageProps.Azione_.Teleport] = "teletrasporto|teleport|téléport|teletransporte|teleporte|Teleport|teleport|テレポート|传送|순간이동|телепорт",
+        [StageProps.Azione_.Boost] = "spinta|boost|élan|impulso|impulso|Schub|impuls|ブースト|加速|부스트|рывок",
+        [StageProps.Azione_.Soul] = "anima|soul|âme|alma|alma|Seele|suflet|魂|灵魂|영혼|душа",
     };
 
     /// <summary>The labels of the selection's fields, by field.</summary>
@@ -149,6 +167,7 @@ public static class EditorTexts
         ("SenzaTitolo", SenzaTitolo), ("NomeFile", NomeFile), ("ProvaPrima", ProvaPrima), ("Cambiato", Cambiato), ("Pubblicazione", Pubblicazione),
         ("RichiestaFallita", RichiestaFallita), ("Pubblicato", Pubblicato), ("NonPubblicato", NonPubblicato), ("NonGiocabile", NonGiocabile),
         ("ProvaFinita", ProvaFinita), ("Risolto", Risolto), ("NonSalvataSoluzione", NonSalvataSoluzione), ("NonLetto", NonLetto), ("NonSalvato", NonSalvato), .. ParoleTutte,
+        .. Tipi.Select(t => ("Tipo " + t.Key, t.Value)), .. Azioni.Select(a => ("Azione " + a.Key, a.Value)),
     ];
 
     /// <summary>The piece of <paramref name="packed"/> in <paramref name="lingua"/>, its values filled in.</summary>

@@ -120,8 +120,8 @@ public sealed partial class WorkshopEditor
     {
         var s = Session.Document.Settings;
         foreach (var (campo, field) in _campiStage) field.SetTextWithoutNotify(EditorFields.Show(s, campo, Session.Name));
-        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttTipo/TipoTesto"), Dire(EditorTexts.Tipo, s.Type));
-        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttAzione/AzioneTesto"), Dire(EditorTexts.Azione, s.Action));
+        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttTipo/TipoTesto"), Dire(EditorTexts.Tipo, Dire(EditorTexts.Tipi[s.Type])));
+        Scrivi(Testo(Canvas + "/PanelImpostazioni/Finestra/bttAzione/AzioneTesto"), Dire(EditorTexts.Azione, Dire(EditorTexts.Azioni[s.Action])));
     }
 
     private void MostraImpostazioni(bool aperte)

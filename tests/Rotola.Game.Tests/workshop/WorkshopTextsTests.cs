@@ -43,6 +43,8 @@ public sealed partial class WorkshopTextsTests
         Assert.All(EditorFields.Part, f => Assert.True(EditorTexts.CampiParte.ContainsKey(f), f));
         Assert.All(EditorFields.Settings, f => Assert.True(EditorTexts.CampiStage.ContainsKey(f), f));
         Assert.All(Enum.GetValues<StageRule>(), r => Assert.True(StageRefusalTexts.Packed.ContainsKey(r), r.ToString()));
+        Assert.All(Enum.GetValues<StageProps.Tipologia_>(), t => Assert.True(EditorTexts.Tipi.ContainsKey(t), t.ToString()));
+        Assert.All(Enum.GetValues<StageProps.Azione_>(), a => Assert.True(EditorTexts.Azioni.ContainsKey(a), a.ToString()));
     }
 
     public static TheoryData<Lingua> Languages() => [Lingua.Italiano, Lingua.日本の, Lingua.русский, Lingua.Deutsch];
@@ -63,6 +65,7 @@ public sealed partial class WorkshopTextsTests
         Assert.Equal(Piece(EditorTexts.Tasti, lingua), Shown(host, "Suggerimenti/txtTasti"));
         Assert.Equal(Piece(EditorTexts.NienteScelto, lingua), Shown(host, "Proprieta/txtSelezione"));
         Assert.Contains(Piece(EditorTexts.Parti[ws.Editor.Session.Tool], lingua), Shown(host, "Suggerimenti/txtStato"), StringComparison.Ordinal);
+        Assert.Contains(Piece(EditorTexts.Tipi[ws.Editor.Session.Document.Settings.Type], lingua), Shown(host, "Suggerimenti/txtStato"), StringComparison.Ordinal);
         ws.Editor.Publish();
         host.RunFrames(1);
         Assert.Equal(Piece(EditorTexts.ProvaPrima, lingua), ws.Notice);
