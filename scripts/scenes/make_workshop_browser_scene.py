@@ -19,6 +19,9 @@ NIGHT = [0.07, 0.09, 0.16, 1]
 ROW = (0.16, 0.2, 0.3, 0.9)
 ORDER = (0.2, 0.32, 0.45, 0.95)
 DETAILS_WIDTH = 456
+# The page row and the message stand this far above the bottom edge; the panels end BOTTOM above it.
+PAGE_ROW = 78
+BOTTOM = 86
 
 
 def action(name, caption_text, operation, pos, size, color, arg=None, anchor=(0, 0), size_text=22):
@@ -45,23 +48,24 @@ def orders():
 
 
 def stage_list():
-    # The list takes what the details leave: the whole 760 at 1280 wide, less on a narrower window.
-    return obj("Elenco", [rect((0, 0), (0, 0), (24, 118), (-(24 + 16 + DETAILS_WIDTH + 24), 516), anchor_max=(1, 0)), image(PLATE, raycast=False)],
+    # The list takes what the details leave: the whole 760 at 1280 wide, less on a narrower window;
+    # in height it runs from under the orders to above the page row, whatever the window's shape.
+    return obj("Elenco", [rect((0, 0), (0, 0), (24, 118), (-(24 + 16 + DETAILS_WIDTH + 24), -(118 + BOTTOM)), anchor_max=(1, 1)), image(PLATE, raycast=False)],
                [row(i) for i in range(ROWS)])
 
 
 def pages():
     return [
-        action("bttPrecedente", "◀", "PaginaPrecedente", (24, 642), (70, 40), ORDER, size_text=24),
-        label("txtPagina", "1 / 1", 22, (0, 0), (0, 0), (104, 642), (150, 40), color=CREAM, align="MiddleCenter"),
-        action("bttSeguente", "▶", "PaginaSeguente", (264, 642), (70, 40), ORDER, size_text=24),
+        action("bttPrecedente", "◀", "PaginaPrecedente", (24, 40 - PAGE_ROW), (70, 40), ORDER, anchor=(0, 1), size_text=24),
+        label("txtPagina", "1 / 1", 22, (0, 1), (0, 0), (104, -PAGE_ROW), (150, 40), color=CREAM, align="MiddleCenter"),
+        action("bttSeguente", "▶", "PaginaSeguente", (264, 40 - PAGE_ROW), (70, 40), ORDER, anchor=(0, 1), size_text=24),
     ]
 
 
 def details():
     stars = [action("bttStella%d" % k, "★" * k, "Vota", (16 + 86 * (k - 1), 430), (80, 40), (0.35, 0.3, 0.15, 0.95), arg=k, size_text=15)
              for k in range(1, 6)]
-    return obj("Dettagli", [rect((1, 0), (1, 0), (-24, 118), (DETAILS_WIDTH, 516)), image(PLATE, raycast=False)], [
+    return obj("Dettagli", [rect((1, 0), (1, 0), (-24, 118), (DETAILS_WIDTH, -(118 + BOTTOM)), anchor_max=(1, 1)), image(PLATE, raycast=False)], [
         label("txtTitolo", "", 30, (0, 0), (0, 0), (16, 12), (424, 40), bold=True, color=GOLD, align="MiddleLeft"),
         label("txtAutore", "", 20, (0, 0), (0, 0), (16, 54), (424, 28), color=CREAM, align="MiddleLeft"),
         label("txtInfo", "", 17, (0, 0), (0, 0), (16, 84), (424, 26), color=CREAM, align="MiddleLeft"),
@@ -82,7 +86,7 @@ def canvas():
         stage_list(),
         *pages(),
         details(),
-        obj("txtMessaggio", [rect((0, 0), (0, 0), (350, 642), (-374, 60), anchor_max=(1, 0)), text("", 19, (1, 0.85, 0.55, 1), "MiddleLeft", wrap=True, best=True)]),
+        obj("txtMessaggio", [rect((0, 1), (0, 0), (350, -PAGE_ROW), (-374, 60), anchor_max=(1, 1)), text("", 19, (1, 0.85, 0.55, 1), "MiddleLeft", wrap=True, best=True)]),
         obj("bttMenu", [rect((1, 0), (1, 0), (-24, 12), (150, 50)), image((0.45, 0.16, 0.12, 0.92)), button(call(CONTROLLER, "Menu"))],
             [fitted_caption("✕  Menu", 22)]),
     ])
