@@ -367,17 +367,21 @@ internal sealed partial class GameService(
         if (q.Bad || !InputRules.IsDeviceId(id)) return Err;
         var plan = await lobby.PlanAsync(id, ClientAddress.Of(request.HttpContext), ct).ConfigureAwait(false);
         if (plan is null) return Err;
-        string first = await OpponentRecordAsync(plan.FirstOpponent, plan.FirstOpponentAddress, ct).ConfigureAwait(false);
-        string second = await OpponentRecordAsync(plan.SecondOpponent, plan.SecondOpponentAddress, ct).ConfigureAwait(false);
+        // Only the host, who seats the others, learns their addresses; a partner needs none but the host's.
+        string first = await OpponentRecordAsync(plan.FirstOpponent, plan.IsHost ? plan.FirstOpponentAddress : NoAddress, ct).ConfigureAwait(false);
+        string second = await OpponentRecordAsync(plan.SecondOpponent, plan.IsHost ? plan.SecondOpponentAddress : NoAddress, ct).ConfigureAwait(false);
         return (plan.IsHost ? "si" : plan.HostAddress) + "#" + first + "#" + second;
     }
+
+    /// <summary>R0 of a record sent to a partner of the match: no address.</summary>
+    private const string NoAddress = "P";
 
     /// <summary>
     /// A player's record of seventeen "|" fields (R0 to R16). The game reads numbers
     /// with the device's own culture, so every number here is a whole number and every colour has
     /// the components 0 and 1 only: no decimal separator can be misread. R0, which no field of the
-    /// record is read from, carries the address the player joined from, so that the host seats
-    /// only the peers of its match.
+    /// record is read from, carries to the host the address the player joined from, so that the
+    /// host seats only the peers of its match.
     /// </summary>
     internal async Task<string> OpponentRecordAsync(string deviceId, string address, CancellationToken ct)
     {

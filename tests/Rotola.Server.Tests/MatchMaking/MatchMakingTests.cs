@@ -111,7 +111,7 @@ public sealed class MatchMakingTests : IAsyncLifetime
             var b = ReadPlan(await Plan(c2, "127.0.0.13"), culture);
             Assert.Equal("127.0.0.11", b.P0);
             Assert.Equal("Clientone", b.Second[1]);
-            Assert.Equal(("127.0.0.11", "127.0.0.12"), (b.First[0], b.Second[0]));
+            Assert.Equal(("P", "P"), (b.First[0], b.Second[0])); // a partner learns no address but the host's
         }
         Assert.Equal(17, (await Plan(c2, "127.0.0.13")).Split('#')[1].Split('|').Length);
 
